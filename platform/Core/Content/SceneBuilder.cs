@@ -1,0 +1,277 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using System.Reflection;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Quorvel.Platform;
+
+/// <summary>
+/// Builds object trees from scene or template data: objects first, then every component's
+/// fields, so references can point anywhere in the tree. Every fault is collected with its
+/// place; a unit with faults is not used.
+/// </summary>
+/// <remarks>
+/// Object keys: "name", "tag", "active", "position" [x, y(, z)], "rotation" (degrees),
+/// "scale" [x, y], "components" [{ "type": ClassName, field: value, ... }], "children" [...].
+/// Field values: numbers, strings, booleans, enums by name, colours [r, g, b(, a)] or "#rrggbb(aa)",
+/// vectors [x, y(, z)], content by name (sprites with their file ending, templates, animators, music),
+/// object or component references by path of names ("Canvas/HighscoreText"; in a template the path
+/// starts below its root, "." is the root), lists as arrays and plain objects as JSON objects.
+/// </remarks>
+internal sealed class SceneBuilder
+{
+    private readonly Engine engine;
+    private readonly string unit;
+    private readonly List<string> errors = [];
+    private readonly List<(Component Component, JsonObject Data, string Place)> pending = [];
+    private readonly List<GameObject> built = [];
+    private List<GameObject> roots = [];
+    private bool isTemplate;
+
+    public SceneBuilder(Engine engine, string unit)
+    {
+        this.engine = engine;
+        this.unit = unit;
+    }
+
+    public IReadOnlyList<string> Errors => errors;
+
+    /// <summary>All objects made, depth first in file order.</summary>
+    public IReadOnlyList<GameObject> Built => built;
+
+    public IReadOnlyList<GameObject> BuildScene(JsonObject scene)
+    {
+        if (scene["objects"] is not JsonArray objects)
+        {
+            errors.Add($"{unit}: no \"objects\" array");
+            return [];
+        }
+        foreach (var o in objects)
+        {
+            if (o is JsonObject data) roots.Add(BuildObject(data, null, unit));
+            else errors.Add($"{unit}: an entry of \"objects\" is not an object");
+        }
+        BindAll();
+        return roots;
+    }
+
+    public GameObject? BuildTemplate(JsonObject template, Vector3 position)
+    {
+        isTemplate = true;
+        var root = BuildObject(template, null, unit);
+        root.Transform.LocalPosition = position;
+        roots = [root];
+        BindAll();
+        return errors.Count == 0 ? root : null;
+    }
+
+    private GameObject BuildObject(JsonObject data, GameObject? parent, string parentPlace)
+    {
+        var name = ReadString(data, "name", parentPlace) ?? "Object";
+        var place = parentPlace + "/" + name;
+        var go = new GameObject(engine, name, ReadString(data, "tag", place) ?? "", data["active"]?.GetValueKind() != JsonValueKind.False);
+        built.Add(go);
+        if (parent is not null) go.Transform.SetParent(parent.Transform, keepWorldPosition: false);
+        foreach (var (key, value) in data)
+        {
+            switch (key)
+            {
+                case "name" or "tag" or "active" or "components" or "children":
+                    break;
+                case "position":
+                    if (Convert(value, typeof(Vector3), place + ".position") is Vector3 p) go.Transform.LocalPosition = p;
+                    break;
+                case "rotation":
+                    if (Convert(value, typeof(float), place + ".rotation") is float r) go.Transform.LocalRotation = r;
+                    break;
+                case "scale":
+                    if (Convert(value, typeof(Vector2), place + ".scale") is Vector2 s) go.Transform.LocalScale = new Vector3(s, 1);
+                    break;
+                default:
+                    errors.Add($"{place}: unknown object key '{key}'");
+                    break;
+            }
+        }
+        if (data["components"] is JsonArray components)
+        {
+            foreach (var c in components)
+            {
+                if (c is not JsonObject cdata || ReadString(cdata, "type", place) is not { } typeName)
+                {
+                    errors.Add($"{place}: a component without \"type\"");
+                    continue;
+                }
+                var type = engine.Types.Find(typeName, out var error);
+                if (type is null)
+                {
+                    errors.Add($"{place}: {error}");
+                    continue;
+                }
+                var component = (Component)Activator.CreateInstance(type)!;
+                go.AddComponent(component);
+                pending.Add((component, cdata, place + "[" + typeName + "]"));
+            }
+        }
+        if (data["children"] is JsonArray children)
+        {
+            foreach (var child in children)
+            {
+                if (child is JsonObject cd) BuildObject(cd, go, place);
+                else errors.Add($"{place}: a child that is not an object");
+            }
+        }
+        return go;
+    }
+
+    private void BindAll()
+    {
+        foreach (var (component, data, place) in pending)
+        {
+            foreach (var (key, value) in data)
+            {
+                if (key == "type") continue;
+                BindMember(component, key, value, place);
+            }
+        }
+        foreach (var (component, _, place) in pending)
+        {
+            var before = errors.Count;
+            component.Validate(errors);
+            for (var i = before; i < errors.Count; i++) errors[i] = place + ": " + errors[i];
+        }
+    }
+
+    private void BindMember(object target, string name, JsonNode? value, string place)
+    {
+        var type = target.GetType();
+        const BindingFlags flags = BindingFlags.Public | BindingFlags.Instance;
+        if (type.GetField(name, flags) is { IsInitOnly: false } field)
+        {
+            var v = Convert(value, field.FieldType, place + "." + name);
+            if (v is not null || value is null) field.SetValue(target, v);
+            return;
+        }
+        if (type.GetProperty(name, flags) is { CanWrite: true } prop && prop.SetMethod!.IsPublic)
+        {
+            var v = Convert(value, prop.PropertyType, place + "." + name);
+            if (v is not null || value is null) prop.SetValue(target, v);
+            return;
+        }
+        errors.Add($"{place}: unknown field '{name}' on {type.Name}");
+    }
+
+    private object? Convert(JsonNode? node, Type type, string place)
+    {
+        try
+        {
+            return ConvertOrThrow(node, type, place);
+        }
+        catch (Exception e) when (e is ContentException or FormatException or InvalidOperationException or OverflowException or JsonException or ArgumentException)
+        {
+            errors.Add($"{place}: {e.Message}");
+            return null;
+        }
+    }
+
+    private object? ConvertOrThrow(JsonNode? node, Type type, string place)
+    {
+        if (node is null) return null;
+        var nullable = Nullable.GetUnderlyingType(type);
+        if (nullable is not null) type = nullable;
+        if (type == typeof(string)) return node.GetValue<string>();
+        if (type == typeof(bool)) return node.GetValue<bool>();
+        if (type == typeof(int)) return node.GetValue<int>();
+        if (type == typeof(float)) return node.GetValue<float>();
+        if (type == typeof(double)) return node.GetValue<double>();
+        if (type.IsEnum) return Enum.Parse(type, node.GetValue<string>(), ignoreCase: false);
+        if (type == typeof(Color)) return ParseColor(node);
+        if (type == typeof(Vector2)) return ParseVector(node, 2) is var v2 ? new Vector2(v2[0], v2[1]) : default;
+        if (type == typeof(Vector3)) return ParseVector(node, 3) is var v3 ? new Vector3(v3[0], v3[1], v3[2]) : default;
+        if (type == typeof(Sprite)) return engine.Content.GetSprite(node.GetValue<string>());
+        if (type == typeof(Template)) return engine.Content.GetTemplate(node.GetValue<string>());
+        if (type == typeof(AnimatorController)) return engine.Content.GetAnimator(node.GetValue<string>());
+        if (type == typeof(MusicClip)) return engine.Content.GetMusic(node.GetValue<string>());
+        if (type == typeof(GameObject)) return Resolve(node.GetValue<string>());
+        if (typeof(Component).IsAssignableFrom(type))
+        {
+            var path = node.GetValue<string>();
+            var go = Resolve(path);
+            return go.GetComponent(type) ?? throw new ContentException($"object '{path}' has no {type.Name}");
+        }
+        if (type.IsArray && node is JsonArray arr)
+        {
+            var el = type.GetElementType()!;
+            var result = Array.CreateInstance(el, arr.Count);
+            for (var i = 0; i < arr.Count; i++) result.SetValue(ConvertOrThrow(arr[i], el, $"{place}[{i}]"), i);
+            return result;
+        }
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) && node is JsonArray list)
+        {
+            var el = type.GetGenericArguments()[0];
+            var result = (IList)Activator.CreateInstance(type)!;
+            for (var i = 0; i < list.Count; i++) result.Add(ConvertOrThrow(list[i], el, $"{place}[{i}]"));
+            return result;
+        }
+        if (node is JsonObject obj && type.IsClass && type.GetConstructor(Type.EmptyTypes) is not null)
+        {
+            var made = Activator.CreateInstance(type)!;
+            foreach (var (k, v) in obj) BindMember(made, k, v, place);
+            return made;
+        }
+        throw new ContentException($"cannot read a {type.Name} from {node.ToJsonString()}");
+    }
+
+    private GameObject Resolve(string path)
+    {
+        if (isTemplate)
+        {
+            var root = roots.Count > 0 ? roots[0] : built[0];
+            if (path is "." or "") return root;
+            return root.Transform.Find(path)?.GameObject ?? throw new ContentException($"no object '{path}' below the template root");
+        }
+        var slash = path.IndexOf('/');
+        var first = slash < 0 ? path : path[..slash];
+        foreach (var r in roots)
+        {
+            if (r.Name != first) continue;
+            if (slash < 0) return r;
+            if (r.Transform.Find(path[(slash + 1)..]) is { } t) return t.GameObject;
+        }
+        throw new ContentException($"no object '{path}' in the scene");
+    }
+
+    private static float[] ParseVector(JsonNode node, int n)
+    {
+        if (node is not JsonArray a || a.Count < 2 || a.Count > n) throw new ContentException($"expected {n} numbers, got {node.ToJsonString()}");
+        var v = new float[n];
+        for (var i = 0; i < a.Count; i++) v[i] = a[i]!.GetValue<float>();
+        return v;
+    }
+
+    internal static Color ParseColor(JsonNode node)
+    {
+        if (node is JsonArray a && a.Count is 3 or 4)
+            return new Color(a[0]!.GetValue<float>(), a[1]!.GetValue<float>(), a[2]!.GetValue<float>(), a.Count == 4 ? a[3]!.GetValue<float>() : 1f);
+        if (node.GetValueKind() == JsonValueKind.String)
+        {
+            var s = node.GetValue<string>();
+            if (s.Length is 7 or 9 && s[0] == '#' && uint.TryParse(s.AsSpan(1), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var rgb))
+            {
+                if (s.Length == 7) rgb = (rgb << 8) | 0xFF;
+                return new Color(((rgb >> 24) & 0xFF) / 255f, ((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f);
+            }
+        }
+        throw new ContentException($"not a colour: {node.ToJsonString()} (use [r, g, b, a] or \"#rrggbb\")");
+    }
+
+    private string? ReadString(JsonObject data, string key, string place)
+    {
+        var n = data[key];
+        if (n is null) return null;
+        if (n.GetValueKind() == JsonValueKind.String) return n.GetValue<string>();
+        errors.Add($"{place}: \"{key}\" must be a string");
+        return null;
+    }
+}

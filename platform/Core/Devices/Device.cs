@@ -1,0 +1,95 @@
+namespace Quorvel.Platform;
+
+/// <summary>Screen sleep setting: held awake during a flight, the system's own otherwise.</summary>
+public enum SleepTimeout
+{
+    SystemSetting,
+    NeverSleep,
+}
+
+/// <summary>
+/// Device services the game may ask for: quit, open a link, screen sleep, screen capture.
+/// The host supplies what the machine can do (<see cref="IDeviceHost"/>).
+/// </summary>
+public sealed class Device
+{
+    private readonly IDeviceHost host;
+    private readonly GameLog log;
+
+    internal Device(IDeviceHost host, GameLog log, string dataFolder)
+    {
+        this.host = host;
+        this.log = log;
+        DataFolder = dataFolder;
+    }
+
+    /// <summary>Folder of the save file, the log and screenshots.</summary>
+    public string DataFolder { get; }
+
+    public bool QuitRequested { get; private set; }
+
+    public SleepTimeout SleepTimeout { get; private set; } = SleepTimeout.SystemSetting;
+
+    /// <summary>Ends the game after this frame; the host flushes the store before the process exits.</summary>
+    public void Quit() => QuitRequested = true;
+
+    public void SetSleepTimeout(SleepTimeout value)
+    {
+        SleepTimeout = value;
+        host.SetSleepTimeout(value);
+    }
+
+    /// <summary>
+    /// Hands an absolute http or https link to the system's browser. Anything else is refused
+    /// with a log line; the link is passed as one argument, never through a shell.
+    /// </summary>
+    public bool OpenUrl(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            log.Warn($"Link refused (only http and https links are opened): '{url}'");
+            return false;
+        }
+        try
+        {
+            host.OpenUrl(uri);
+            return true;
+        }
+        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception or IOException)
+        {
+            log.Warn($"Link '{uri}' could not be opened: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>Asks the host to write the next drawn frame at <paramref name="multiple"/> times the window size to a PNG in the data folder.</summary>
+    public void CaptureScreenshot(string fileName, int multiple)
+    {
+        var path = Path.Combine(DataFolder, Path.GetFileName(fileName));
+        host.RequestCapture(path, multiple);
+    }
+}
+
+/// <summary>What the machine does for <see cref="Device"/>.</summary>
+public interface IDeviceHost
+{
+    void OpenUrl(Uri uri);
+    void SetSleepTimeout(SleepTimeout value);
+    void RequestCapture(string path, int multiple);
+}
+
+/// <summary>Opens links with the desktop's opener (xdg-open), as an argument list without a shell.</summary>
+public class SystemDeviceHost : IDeviceHost
+{
+    public virtual void OpenUrl(Uri uri)
+    {
+        var opener = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+        var info = new System.Diagnostics.ProcessStartInfo(opener) { UseShellExecute = false };
+        info.ArgumentList.Add(uri.AbsoluteUri);
+        using var _ = System.Diagnostics.Process.Start(info);
+    }
+
+    public virtual void SetSleepTimeout(SleepTimeout value) { }
+
+    public virtual void RequestCapture(string path, int multiple) { }
+}

@@ -1,0 +1,365 @@
+using System.Numerics;
+using System.Reflection;
+
+namespace Quorvel.Platform;
+
+/// <summary>What a host gives the engine: the machine-side services.</summary>
+public sealed class EngineServices
+{
+    public required ISettingsStore Store { get; init; }
+    public required GameLog Log { get; init; }
+    public required ContentLibrary Content { get; init; }
+    public IDeviceHost DeviceHost { get; init; } = new SystemDeviceHost();
+    public IInputSource? InputSource { get; init; }
+    public IRenderer? Renderer { get; init; }
+    public string DataFolder { get; init; } = Path.GetTempPath();
+    public int? RandomSeed { get; init; }
+    public Assembly[] GameAssemblies { get; init; } = [];
+}
+
+/// <summary>Draws the current scene; called once per frame after the deferred destroys.</summary>
+public interface IRenderer
+{
+    void Render(Engine engine);
+}
+
+/// <summary>
+/// The component engine: owns the objects of the current scene, runs the frame (the order is
+/// told on <see cref="Script"/>), the fixed steps, deferred destroys and scene loads.
+/// </summary>
+public sealed class Engine
+{
+    /// <summary>Most physics steps one frame may run, so a stall cannot spiral.</summary>
+    public const int MaxFixedStepsPerFrame = 8;
+
+    private readonly List<GameObject> objects = [];
+    private readonly List<Script> scripts = [];
+    private readonly List<Script> pendingStart = [];
+    private readonly List<Animator> animators = [];
+    private readonly List<GameObject> destroyQueue = [];
+    private readonly IInputSource? inputSource;
+    private readonly IRenderer? renderer;
+    private double accumulator;
+    private string? requestedScene;
+    private bool scriptsDirty;
+
+    public Engine(EngineServices services)
+    {
+        Store = services.Store;
+        Log = services.Log;
+        Content = services.Content;
+        inputSource = services.InputSource;
+        renderer = services.Renderer;
+        Random = new GameRandom(services.RandomSeed);
+        Device = new Device(services.DeviceHost, Log, services.DataFolder);
+        Types = new ComponentTypes(services.GameAssemblies);
+        Physics = new PhysicsWorld(this);
+        Ui = new UiSystem(this);
+    }
+
+    public GameTime Time { get; } = new();
+    public InputState Input { get; } = new();
+    public ISettingsStore Store { get; }
+    public GameLog Log { get; }
+    public ContentLibrary Content { get; }
+    public GameRandom Random { get; }
+    public Device Device { get; }
+    public AudioSettings Audio { get; } = new();
+    public ComponentTypes Types { get; }
+    internal PhysicsWorld Physics { get; }
+    internal UiSystem Ui { get; }
+
+    /// <summary>Name of the scene on screen, or null before the first load.</summary>
+    public string? SceneName { get; private set; }
+
+    /// <summary>All live objects, in scene order then creation order.</summary>
+    public IReadOnlyList<GameObject> Objects => objects;
+
+    /// <summary>How far the display is between the last two physics states (0..1), for smooth drawing.</summary>
+    public float InterpolationAlpha => (float)(accumulator / GameTime.FixedDeltaTime);
+
+    /// <summary>Loads a scene now, outside a frame (the first scene, tests). Returns false and logs when it cannot.</summary>
+    public bool LoadSceneNow(string name)
+    {
+        requestedScene = name;
+        return ApplySceneRequest();
+    }
+
+    /// <summary>Asks for a scene; it replaces the current one at the end of the frame.</summary>
+    public void LoadScene(string name) => requestedScene = name;
+
+    /// <summary>Runs one frame of <paramref name="realSeconds"/> real time.</summary>
+    public void RunFrame(double realSeconds)
+    {
+        var unscaled = (float)Math.Clamp(realSeconds, 0, GameTime.MaxUnscaledDeltaTime);
+        Time.UnscaledDeltaTime = unscaled;
+        Time.DeltaTime = unscaled * Time.TimeScale;
+        Time.UnscaledTime += unscaled;
+
+        inputSource?.Poll(Input);
+        Ui.HandlePointer();
+
+        RunPendingStarts();
+        RunFixedSteps();
+
+        for (var i = 0; i < scripts.Count; i++)
+            if (Runs(scripts[i])) scripts[i].Update();
+        for (var i = 0; i < animators.Count; i++)
+            if (animators[i].IsActiveAndEnabled) animators[i].Advance(Time.DeltaTime);
+        for (var i = 0; i < scripts.Count; i++)
+            if (Runs(scripts[i])) scripts[i].LateUpdate();
+
+        ApplyDestroys();
+        Time.Time += Time.DeltaTime;
+        Time.FrameCount++;
+        renderer?.Render(this);
+        if (requestedScene is not null) ApplySceneRequest();
+        Input.EndFrame();
+    }
+
+    private static bool Runs(Script s) => s.State == LifeState.Started && s.IsActiveAndEnabled;
+
+    private void RunPendingStarts()
+    {
+        // Start may activate or create objects; those start next frame
+        var count = pendingStart.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var s = pendingStart[i];
+            if (s.State != LifeState.Alive) continue;
+            if (!s.IsActiveAndEnabled) continue;
+            s.State = LifeState.Started;
+            s.Start();
+        }
+        pendingStart.RemoveAll(s => s.State != LifeState.Alive);
+    }
+
+    private void RunFixedSteps()
+    {
+        if (Time.TimeScale <= 0) return;
+        accumulator += Time.DeltaTime;
+        var frameDelta = Time.DeltaTime;
+        var steps = 0;
+        // a small tolerance keeps exact frame rates (50 fps) from losing a step to rounding
+        while (accumulator >= GameTime.FixedDeltaTime - 1e-6)
+        {
+            if (steps == MaxFixedStepsPerFrame)
+            {
+                accumulator %= GameTime.FixedDeltaTime;
+                break;
+            }
+            accumulator -= GameTime.FixedDeltaTime;
+            steps++;
+            Time.InFixedStep = true;
+            Time.DeltaTime = GameTime.FixedDeltaTime;
+            for (var i = 0; i < scripts.Count; i++)
+                if (Runs(scripts[i])) scripts[i].FixedUpdate();
+            Physics.Step(GameTime.FixedDeltaTime);
+            Physics.DispatchContacts();
+            Time.FixedStepCount++;
+            Time.InFixedStep = false;
+            Time.DeltaTime = frameDelta;
+        }
+        if (accumulator < 0) accumulator = 0;
+    }
+
+    /// <summary>Copies a template at a world position; the copy is alive when this returns.</summary>
+    public GameObject Instantiate(Template template, Vector3 position)
+    {
+        var builder = new SceneBuilder(this, template.Name);
+        var root = builder.BuildTemplate(template.Root, position)
+            ?? throw new ContentException($"template '{template.Name}' cannot be built: {string.Join("; ", builder.Errors)}");
+        Register(builder.Built);
+        return root;
+    }
+
+    /// <summary>Destroys the object and its children at the end of the frame.</summary>
+    public void Destroy(GameObject target)
+    {
+        if (target.IsDestroyRequested || target.IsDestroyed) return;
+        target.IsDestroyRequested = true;
+        destroyQueue.Add(target);
+    }
+
+    /// <summary>Keeps a root object (and its children) alive across scene loads.</summary>
+    public void KeepAcrossLoads(GameObject target)
+    {
+        if (target.Transform.Parent is not null) target.Transform.SetParent(null);
+        target.KeptAcrossLoads = true;
+    }
+
+    /// <summary>The first live, active object's component of type <typeparamref name="T"/>, in scene order.</summary>
+    public T? FindFirst<T>() where T : Component
+    {
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (!o.ActiveInHierarchy || o.IsDestroyRequested) continue;
+            if (o.GetComponent<T>() is { } found) return found;
+        }
+        return null;
+    }
+
+    /// <summary>The first live object with this name, or null.</summary>
+    public GameObject? Find(string name)
+    {
+        for (var i = 0; i < objects.Count; i++)
+            if (objects[i].Name == name && !objects[i].IsDestroyRequested) return objects[i];
+        return null;
+    }
+
+    /// <summary>The object at a path of names from a root ("Canvas/PlayButton"), or null.</summary>
+    public GameObject? FindPath(string path)
+    {
+        var slash = path.IndexOf('/');
+        var first = slash < 0 ? path : path[..slash];
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (o.Transform.Parent is not null || o.Name != first || o.IsDestroyRequested) continue;
+            if (slash < 0) return o;
+            if (o.Transform.Find(path[(slash + 1)..]) is { } t) return t.GameObject;
+        }
+        return null;
+    }
+
+    public Camera? MainCamera => FindFirst<Camera>();
+
+    private bool ApplySceneRequest()
+    {
+        var name = requestedScene!;
+        requestedScene = null;
+        if (!Content.SceneExists(name))
+        {
+            Log.Error($"Scene '{name}' does not exist; staying on '{SceneName ?? "(none)"}'");
+            return false;
+        }
+        var builder = new SceneBuilder(this, name);
+        IReadOnlyList<GameObject> made;
+        try
+        {
+            made = builder.BuildScene(Content.ReadScene(name));
+        }
+        catch (ContentException e)
+        {
+            Log.Error($"Scene '{name}' cannot be loaded ({e.Message}); staying on '{SceneName ?? "(none)"}'");
+            return false;
+        }
+        if (builder.Errors.Count > 0)
+        {
+            Log.Error($"Scene '{name}' cannot be loaded; staying on '{SceneName ?? "(none)"}': {string.Join("; ", builder.Errors)}");
+            return false;
+        }
+        for (var i = objects.Count - 1; i >= 0; i--)
+        {
+            var o = objects[i];
+            if (o.Transform.Parent is null && !o.KeptAcrossLoads) DestroyNow(o);
+        }
+        Compact();
+        accumulator = 0;
+        SceneName = name;
+        Register(builder.Built);
+        return true;
+    }
+
+    /// <summary>Two passes: every object and component is registered, then the active ones come alive.</summary>
+    private void Register(IReadOnlyList<GameObject> made)
+    {
+        foreach (var o in made)
+        {
+            o.IsRegistered = true;
+            objects.Add(o);
+            foreach (var c in o.Components) RegisterComponent(c, wakeNow: false);
+        }
+        foreach (var o in made)
+        {
+            if (!o.ActiveInHierarchy) continue;
+            foreach (var c in o.Components) Wake(c);
+        }
+    }
+
+    internal void RegisterComponent(Component c, bool wakeNow)
+    {
+        if (c is Script s) scripts.Add(s);
+        if (c is Animator a) animators.Add(a);
+        if (wakeNow && c.GameObject.ActiveInHierarchy) Wake(c);
+    }
+
+    private void Wake(Component c)
+    {
+        if (c.State != LifeState.Created || c.GameObject.IsDestroyed) return;
+        c.State = LifeState.Alive;
+        c.OnAlive();
+        c.OnActivated();
+        if (c is Script s)
+        {
+            s.Awake();
+            if (s.GameObject.ActiveInHierarchy && !s.GameObject.IsDestroyed)
+            {
+                s.OnEnable();
+                pendingStart.Add(s);
+            }
+        }
+    }
+
+    internal void OnActiveChanged(GameObject o, bool active)
+    {
+        foreach (var c in o.Components)
+        {
+            if (active)
+            {
+                if (c.State == LifeState.Created) Wake(c);
+                else if (c.State != LifeState.Destroyed)
+                {
+                    c.OnActivated();
+                    if (c is Script s) s.OnEnable();
+                }
+            }
+            else if (c.State is LifeState.Alive or LifeState.Started)
+            {
+                c.OnDeactivated();
+                if (c is Script s) s.OnDisable();
+            }
+        }
+    }
+
+    private void ApplyDestroys()
+    {
+        if (destroyQueue.Count == 0) return;
+        // an OnDestroy may destroy more objects; they go in the same pass
+        for (var i = 0; i < destroyQueue.Count; i++) DestroyNow(destroyQueue[i]);
+        destroyQueue.Clear();
+        Compact();
+    }
+
+    private void DestroyNow(GameObject o)
+    {
+        if (o.IsDestroyed) return;
+        for (var i = o.Transform.ChildCount - 1; i >= 0; i--) DestroyNow(o.Transform.GetChild(i).GameObject);
+        foreach (var c in o.Components)
+        {
+            if (c.State is LifeState.Alive or LifeState.Started)
+            {
+                if (o.ActiveInHierarchy && c is Script s) s.OnDisable();
+                if (c is Script s2) s2.OnDestroy();
+                c.OnDestroyed();
+            }
+            c.State = LifeState.Destroyed;
+        }
+        o.IsDestroyed = true;
+        o.IsDestroyRequested = true;
+        scriptsDirty = true;
+        if (o.Transform.Parent is { } p && !p.GameObject.IsDestroyed) o.Transform.SetParent(null, keepWorldPosition: false);
+    }
+
+    private void Compact()
+    {
+        if (!scriptsDirty) return;
+        scriptsDirty = false;
+        objects.RemoveAll(static o => o.IsDestroyed);
+        scripts.RemoveAll(static s => s.State == LifeState.Destroyed);
+        animators.RemoveAll(static a => a.State == LifeState.Destroyed);
+        pendingStart.RemoveAll(static s => s.State == LifeState.Destroyed);
+        Ui.Forget();
+    }
+}

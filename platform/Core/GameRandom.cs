@@ -1,0 +1,26 @@
+namespace Quorvel.Platform;
+
+/// <summary>One seedable generator per engine: integers from half-open ranges, floats from closed ranges.</summary>
+public sealed class GameRandom
+{
+    private Random random;
+
+#pragma warning disable RS0030 // the one place that may construct a generator
+    public GameRandom(int? seed = null) => random = seed is { } s ? new Random(s) : new Random();
+
+    public void Reseed(int seed) => random = new Random(seed);
+#pragma warning restore RS0030
+
+    /// <summary>Uniform integer in [min, max): the upper bound is never drawn. Returns min when max ≤ min.</summary>
+    public int Range(int min, int max) => max <= min ? min : random.Next(min, max);
+
+    /// <summary>Uniform float in [min, max]: both ends can be drawn.</summary>
+    public float Range(float min, float max)
+    {
+        if (max <= min) return min;
+        // 2^24 + 1 equally likely steps over the closed interval
+        const int steps = 1 << 24;
+        var k = random.Next(steps + 1);
+        return k == steps ? max : min + (max - min) * (k / (float)steps);
+    }
+}

@@ -1,0 +1,62 @@
+using System.Numerics;
+using System.Reflection;
+
+namespace Quorvel.Platform;
+
+/// <summary>
+/// Runs the engine without a window: no drawing, input set by hand, frames of an exact length.
+/// Tests and benchmarks play real scenes through it.
+/// </summary>
+public sealed class HeadlessHost : IDeviceHost
+{
+    public HeadlessHost(ISettingsStore? store = null, ContentLibrary? content = null, int seed = 1, params Assembly[] gameAssemblies)
+    {
+        Log = new GameLog(toStderr: false);
+        Engine = new Engine(new EngineServices
+        {
+            Store = store ?? new MemoryStore(),
+            Log = Log,
+            Content = content ?? ContentLibrary.Default(),
+            DeviceHost = this,
+            RandomSeed = seed,
+            GameAssemblies = gameAssemblies,
+            DataFolder = Path.GetTempPath(),
+        });
+    }
+
+    public Engine Engine { get; }
+    public GameLog Log { get; }
+    public InputState Input => Engine.Input;
+
+    public List<Uri> OpenedUrls { get; } = [];
+    public List<(string Path, int Multiple)> Captures { get; } = [];
+
+    /// <summary>Runs frames of <paramref name="seconds"/> each; the host's input is cleared per frame by the engine.</summary>
+    public void Frames(int count, double seconds = 1.0 / 60)
+    {
+        for (var i = 0; i < count; i++) Engine.RunFrame(seconds);
+    }
+
+    public void Frame(double seconds = 1.0 / 60) => Engine.RunFrame(seconds);
+
+    /// <summary>A press and release at a canvas point (units, origin centre), taken by the next frame.</summary>
+    public void Tap(Vector2 canvasUnits)
+    {
+        Input.Pointer = CanvasSpace.UnitsToPixels(canvasUnits);
+        Input.PointerPressed = true;
+        Input.PointerReleased = true;
+    }
+
+    /// <summary>Taps the centre of the button at <paramref name="path"/> and runs one frame.</summary>
+    public void ClickButton(string path)
+    {
+        var button = Engine.FindPath(path)?.GetComponent<UIButton>()
+            ?? throw new InvalidOperationException($"no button at '{path}' in scene '{Engine.SceneName}'");
+        Tap(button.CanvasPosition);
+        Frame();
+    }
+
+    void IDeviceHost.OpenUrl(Uri uri) => OpenedUrls.Add(uri);
+    void IDeviceHost.SetSleepTimeout(SleepTimeout value) { }
+    void IDeviceHost.RequestCapture(string path, int multiple) => Captures.Add((path, multiple));
+}

@@ -1,0 +1,63 @@
+using System.Numerics;
+
+namespace Quorvel.Platform;
+
+/// <summary>
+/// What the player did, as the game reads it during one frame. The host fills it before the
+/// frame (<see cref="IInputSource"/>); tests set it directly.
+/// </summary>
+public sealed class InputState
+{
+    private const int KeyCount = 7;
+    private readonly bool[] down = new bool[KeyCount];
+    private readonly bool[] held = new bool[KeyCount];
+
+    // Events gather between frames (from the host's poll or a test) and are cleared when the frame ends.
+
+    /// <summary>The horizontal axis "Horizontal", −1..1 (arrows, A/D, gamepad stick).</summary>
+    public float Horizontal { get; set; }
+
+    /// <summary>The accelerometer reading; a desktop has none, so it stays zero there.</summary>
+    public Vector3 Acceleration { get; set; }
+
+    /// <summary>Pointer in canvas coordinates (1080×1920, origin top left), or null when outside the canvas.</summary>
+    public Vector2? Pointer { get; set; }
+
+    public bool PointerPressed { get; set; }
+    public bool PointerReleased { get; set; }
+    public bool PointerHeld { get; set; }
+
+    /// <summary>Mouse wheel movement this frame, in notches (positive = away from the player).</summary>
+    public float Wheel { get; set; }
+
+    /// <summary>True in the frame in which the key went down, however short the press.</summary>
+    public bool GetKeyDown(Key key) => down[(int)key];
+
+    public bool GetKey(Key key) => held[(int)key];
+
+    /// <summary>Named axis; only "Horizontal" exists.</summary>
+    public float GetAxis(string name) => name == "Horizontal" ? Horizontal : 0f;
+
+    public void PressKey(Key key)
+    {
+        down[(int)key] = true;
+        held[(int)key] = true;
+    }
+
+    public void SetHeld(Key key, bool value) => held[(int)key] = value;
+
+    /// <summary>Clears the frame's events after the frame used them; held keys and the axis stay until the source changes them.</summary>
+    public void EndFrame()
+    {
+        Array.Clear(down);
+        PointerPressed = false;
+        PointerReleased = false;
+        Wheel = 0;
+    }
+}
+
+/// <summary>Fills the input state at the start of every frame.</summary>
+public interface IInputSource
+{
+    void Poll(InputState state);
+}

@@ -1,0 +1,96 @@
+namespace Quorvel.Platform;
+
+/// <summary>
+/// A scene object: name, tag, active flags, a transform and components. Objects are created by
+/// the engine (scene load or template copy) and destroyed at the end of the frame.
+/// </summary>
+public sealed class GameObject
+{
+    private readonly List<Component> components = [];
+    private bool activeSelf;
+
+    internal GameObject(Engine engine, string name, string tag, bool active)
+    {
+        Engine = engine;
+        Name = name;
+        Tag = tag;
+        activeSelf = active;
+        ActiveInHierarchy = active;
+        Transform = new Transform(this);
+    }
+
+    public Engine Engine { get; }
+    public string Name { get; set; }
+
+    /// <summary>Compared by exact equality ("Plattform", "Wand", ...).</summary>
+    public string Tag { get; set; }
+
+    public Transform Transform { get; }
+    public IReadOnlyList<Component> Components => components;
+    public bool ActiveSelf => activeSelf;
+    public bool ActiveInHierarchy { get; private set; }
+
+    /// <summary>Set once the engine registered the object and its components (scene load or copy).</summary>
+    internal bool IsRegistered { get; set; }
+    internal bool IsDestroyRequested { get; set; }
+    public bool IsDestroyed { get; internal set; }
+    internal bool KeptAcrossLoads { get; set; }
+    internal Rigidbody2D? Body { get; set; }
+
+    public bool CompareTag(string tag) => Tag == tag;
+
+    public void SetActive(bool value)
+    {
+        if (activeSelf == value) return;
+        activeSelf = value;
+        RefreshActiveInHierarchy();
+    }
+
+    internal void RefreshActiveInHierarchy()
+    {
+        var now = activeSelf && (Transform.Parent is null || Transform.Parent.GameObject.ActiveInHierarchy);
+        if (now == ActiveInHierarchy) return;
+        ActiveInHierarchy = now;
+        if (IsRegistered && !IsDestroyed) Engine.OnActiveChanged(this, now);
+        foreach (var child in Transform.Children) child.GameObject.RefreshActiveInHierarchy();
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in components)
+            if (c is T t) return t;
+        return null;
+    }
+
+    public Component? GetComponent(Type type)
+    {
+        foreach (var c in components)
+            if (type.IsInstanceOfType(c)) return c;
+        return null;
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+            if (t.GameObject.GetComponent<T>() is { } found) return found;
+        return null;
+    }
+
+    public void GetComponentsInChildren<T>(List<T> into) where T : class
+    {
+        foreach (var c in components)
+            if (c is T t) into.Add(t);
+        foreach (var child in Transform.Children) child.GameObject.GetComponentsInChildren(into);
+    }
+
+    /// <summary>Adds a component. On a registered object it comes alive at once if the object is active.</summary>
+    public T AddComponent<T>(T component) where T : Component
+    {
+        component.Attach(this);
+        components.Add(component);
+        if (IsRegistered) Engine.RegisterComponent(component, wakeNow: true);
+        return component;
+    }
+
+    public override string ToString() => $"GameObject({Transform.Path})";
+}
