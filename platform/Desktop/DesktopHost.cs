@@ -1,16 +1,149 @@
+using System.Diagnostics;
 using System.Reflection;
+using Quorvel.Platform;
 
 namespace Quorvel.Desktop;
 
 /// <summary>The game in a native window.</summary>
 public static class DesktopHost
 {
+    public const string LogFileName = "quorvel.log";
+    public const string TestCaptureFileName = "window-test.png";
+
     /// <summary>Opens the window on <paramref name="firstScene"/> and runs until the game quits; returns the exit code.</summary>
     public static int Run(string[] args, Assembly gameAssembly, string firstScene)
     {
-        _ = args;
-        _ = gameAssembly;
-        _ = firstScene;
-        return 0;
+        var options = HostOptions.Parse(args, firstScene, Environment.GetEnvironmentVariable);
+        var dataFolder = DataFolder.Resolve();
+        var folderProblem = CreateFolder(dataFolder);
+        using var log = new GameLog(folderProblem is null ? Path.Combine(dataFolder, LogFileName) : null);
+        if (folderProblem is not null) log.Warn($"Data folder {dataFolder} cannot be made ({folderProblem}); progress is kept only until the game ends");
+
+        // before any window call: raylib crashes the process when there is no display
+        if (DisplayCheck.ProblemHere() is { } noDisplay)
+        {
+            log.Error(noDisplay);
+            return ExitCodes.NoDisplay;
+        }
+
+        var (store, fileStore) = OpenStore(dataFolder, folderProblem is null, log);
+        try
+        {
+            return RunGame(options, gameAssembly, dataFolder, store, log);
+        }
+        finally
+        {
+            // progress is written before anything else is torn down
+            fileStore?.Dispose();
+        }
+    }
+
+    private static int RunGame(HostOptions options, Assembly gameAssembly, string dataFolder, ISettingsStore store, GameLog log)
+    {
+        var capture = new ScreenCapture(log);
+        var input = new RaylibInput();
+        using var renderer = new RaylibRenderer(log, capture, FontLocator.ForThisMachine());
+        var engine = new Engine(new EngineServices
+        {
+            Store = store,
+            Log = log,
+            Content = ContentLibrary.Default(),
+            DeviceHost = new DesktopDevice(capture),
+            InputSource = input,
+            Renderer = renderer,
+            DataFolder = dataFolder,
+            GameAssemblies = [gameAssembly],
+        });
+        if (!engine.LoadSceneNow(options.FirstScene))
+        {
+            log.Error($"Quorvel cannot start: the scene '{options.FirstScene}' could not be loaded (see the line above)");
+            return ExitCodes.SceneMissing;
+        }
+        if (!GameWindow.Open(options.TargetFps))
+        {
+            log.Error("Quorvel cannot open its window (raylib could not make an OpenGL window on this display)");
+            return ExitCodes.NoDisplay;
+        }
+        using var music = MusicPlayer.Open(log);
+        try
+        {
+            RunFrames(engine, input, music, options, log);
+            return ExitCodes.Ok;
+        }
+        catch (Exception e)
+        {
+            log.Error($"Quorvel stopped on an unexpected error: {e}");
+            return ExitCodes.Crashed;
+        }
+        finally
+        {
+            // GPU resources go before the context does
+            renderer.Dispose();
+            music.Dispose();
+            GameWindow.Close();
+        }
+    }
+
+    private static void RunFrames(Engine engine, RaylibInput input, MusicPlayer music, HostOptions options, GameLog log)
+    {
+        const int WarmUpFrames = 60;
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed.TotalSeconds;
+        var warm = 0.0;
+        var warmBytes = 0L;
+        var dt = 1.0 / HostOptions.DefaultFps;
+        while (!GameWindow.CloseRequested)
+        {
+            if (options.CaptureAtFrame == engine.Time.FrameCount + 1) engine.Device.CaptureScreenshot(TestCaptureFileName, 2);
+            engine.RunFrame(dt);
+            if (input.FullscreenToggleRequested)
+            {
+                input.FullscreenToggleRequested = false;
+                GameWindow.ToggleFullscreen();
+            }
+            music.Update(engine);
+            if (engine.Device.QuitRequested) break;
+            var now = clock.Elapsed.TotalSeconds;
+            dt = now - last;
+            last = now;
+            if (engine.Time.FrameCount == WarmUpFrames)
+            {
+                warm = now;
+                warmBytes = GC.GetAllocatedBytesForCurrentThread();
+            }
+        }
+        // the first frames rasterise sprites and load fonts; the mean after them is the steady cost
+        var steady = engine.Time.FrameCount - WarmUpFrames;
+        if (steady <= 0) return;
+        var bytes = (GC.GetAllocatedBytesForCurrentThread() - warmBytes) / steady;
+        log.Info(FormattableString.Invariant($"{engine.Time.FrameCount} frames; after the first {WarmUpFrames}: {(last - warm) * 1000 / steady:0.00} ms and {bytes} bytes allocated per frame"));
+    }
+
+    private static (ISettingsStore Store, SettingsStore? File) OpenStore(string folder, bool folderUsable, GameLog log)
+    {
+        if (!folderUsable) return (new MemoryStore(), null);
+        try
+        {
+            var file = SettingsStore.Open(folder, log);
+            return (file, file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warn($"Settings in {folder} cannot be opened ({e.Message}); progress is kept only until the game ends");
+            return (new MemoryStore(), null);
+        }
+    }
+
+    private static string? CreateFolder(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
+        }
     }
 }

@@ -1,0 +1,46 @@
+using System.Runtime.InteropServices;
+
+namespace Quorvel.Desktop;
+
+/// <summary>
+/// raylib's InitWindow crashes the process when there is no display, so the host looks first:
+/// on Linux a DISPLAY or WAYLAND_DISPLAY must be set, an OpenGL library must load, and an X server
+/// named by DISPLAY must accept a connection.
+/// </summary>
+internal static class DisplayCheck
+{
+    /// <summary>Null when a window can be tried, else a one-line reason for the player.</summary>
+    public static string? Problem(bool isLinux, Func<string, string?> environment, Func<bool> openGlLoads, Func<string, string?> xServerProblem)
+    {
+        if (!isLinux) return null;
+        var display = environment("DISPLAY");
+        var wayland = environment("WAYLAND_DISPLAY");
+        if (string.IsNullOrWhiteSpace(display) && string.IsNullOrWhiteSpace(wayland))
+            return "Quorvel needs a display: neither DISPLAY nor WAYLAND_DISPLAY is set (start it from a desktop session, or under xvfb-run)";
+        if (!openGlLoads())
+            return "Quorvel needs OpenGL: libGL.so.1 cannot be loaded (install the Mesa GL libraries, e.g. libgl1)";
+        if (!string.IsNullOrWhiteSpace(display) && xServerProblem(display) is { } x) return x;
+        return null;
+    }
+
+    /// <summary>The check against this machine.</summary>
+    public static string? ProblemHere() =>
+        Problem(OperatingSystem.IsLinux(), Environment.GetEnvironmentVariable, OpenGlLoads, XServerProblem);
+
+    // the libraries stay loaded: GLFW opens the same ones next, and Mesa dislikes being unloaded
+    private static bool OpenGlLoads() => NativeLibrary.TryLoad("libGL.so.1", out _);
+
+    private static unsafe string? XServerProblem(string display)
+    {
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
+            return $"Quorvel cannot reach the display {display}: libX11.so.6 is not installed";
+        var open = (delegate* unmanaged<byte*, nint>)NativeLibrary.GetExport(x11, "XOpenDisplay");
+        var close = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
+        var name = System.Text.Encoding.UTF8.GetBytes(display + "\0");
+        nint connection;
+        fixed (byte* p = name) connection = open(p);
+        if (connection == 0) return $"Quorvel cannot reach the X server at DISPLAY={display} (is it running, and may this user connect?)";
+        close(connection);
+        return null;
+    }
+}

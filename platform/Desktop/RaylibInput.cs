@@ -1,0 +1,71 @@
+using System.Numerics;
+using Quorvel.Platform;
+using Raylib_cs;
+
+namespace Quorvel.Desktop;
+
+/// <summary>Keyboard, mouse and gamepad from raylib into the engine's input state, once per frame.</summary>
+internal sealed class RaylibInput : IInputSource
+{
+    public const float StickDeadZone = 0.2f;
+
+    private static readonly (KeyboardKey Raylib, Key Game)[] Keys =
+    [
+        (KeyboardKey.Escape, Key.Escape),
+        (KeyboardKey.W, Key.W),
+        (KeyboardKey.A, Key.A),
+        (KeyboardKey.D, Key.D),
+        (KeyboardKey.Left, Key.Left),
+        (KeyboardKey.Right, Key.Right),
+        (KeyboardKey.F11, Key.F11),
+    ];
+
+    /// <summary>Set when F11 went down since the host last looked; the host toggles fullscreen.</summary>
+    public bool FullscreenToggleRequested { get; set; }
+
+    public void Poll(InputState state)
+    {
+        // the queue holds every press since the last poll, so a tap shorter than a frame still counts
+        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            if (ToGameKey((KeyboardKey)code) is not { } key) continue;
+            state.PressKey(key);
+            if (key == Key.F11) FullscreenToggleRequested = true;
+        }
+        foreach (var (raylibKey, gameKey) in Keys)
+        {
+            // a key pressed and released within this frame stays "held" for the frame it was pressed
+            if (!state.GetKeyDown(gameKey)) state.SetHeld(gameKey, Raylib.IsKeyDown(raylibKey));
+        }
+
+        var left = Raylib.IsKeyDown(KeyboardKey.Left) || Raylib.IsKeyDown(KeyboardKey.A);
+        var right = Raylib.IsKeyDown(KeyboardKey.Right) || Raylib.IsKeyDown(KeyboardKey.D);
+        var stick = Raylib.IsGamepadAvailable(0) ? Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX) : 0f;
+        state.Horizontal = HorizontalAxis(left, right, stick);
+        state.Acceleration = Vector3.Zero;
+
+        state.Pointer = Raylib.IsCursorOnScreen()
+            ? CanvasSpace.WindowToCanvas(Raylib.GetMousePosition(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight())
+            : null;
+        state.PointerPressed |= Raylib.IsMouseButtonPressed(MouseButton.Left);
+        state.PointerReleased |= Raylib.IsMouseButtonReleased(MouseButton.Left);
+        state.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
+        state.Wheel += Raylib.GetMouseWheelMove();
+    }
+
+    internal static Key? ToGameKey(KeyboardKey key)
+    {
+        foreach (var (raylibKey, gameKey) in Keys)
+            if (raylibKey == key) return gameKey;
+        return null;
+    }
+
+    /// <summary>Right minus left keys plus the stick beyond its dead zone (rescaled to reach ±1), clamped to −1..1.</summary>
+    internal static float HorizontalAxis(bool left, bool right, float stickX)
+    {
+        var keys = (right ? 1f : 0f) - (left ? 1f : 0f);
+        var magnitude = MathF.Abs(stickX);
+        var stick = magnitude <= StickDeadZone || float.IsNaN(stickX) ? 0f : MathF.Sign(stickX) * MathF.Min(1f, (magnitude - StickDeadZone) / (1f - StickDeadZone));
+        return Math.Clamp(keys + stick, -1f, 1f);
+    }
+}

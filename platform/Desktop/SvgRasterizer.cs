@@ -1,0 +1,69 @@
+using Quorvel.Platform;
+using SkiaSharp;
+using Svg.Skia;
+
+namespace Quorvel.Desktop;
+
+/// <summary>
+/// Parses each SVG file once (Svg.Skia) and rasterises it with Skia at the pixel size asked for,
+/// as straight-alpha RGBA bytes. A file that cannot be read is logged once and yields nothing.
+/// Needs no window, so it runs in tests.
+/// </summary>
+internal sealed class SvgRasterizer(GameLog log) : IDisposable
+{
+    private readonly Dictionary<string, SKSvg?> documents = new(StringComparer.Ordinal);
+
+    /// <summary>RGBA bytes, rows top to bottom, of the whole picture stretched to <paramref name="width"/>×<paramref name="height"/>; null if the file is unusable.</summary>
+    public byte[]? Rasterize(string path, int width, int height)
+    {
+        if (width <= 0 || height <= 0) return null;
+        if (Load(path) is not { Picture: { } picture }) return null;
+        var bounds = picture.CullRect;
+        if (bounds.Width <= 0 || bounds.Height <= 0) return null;
+        // Rgba8888 explicitly: Skia's platform default on Linux is BGRA, raylib wants RGBA
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var bitmap = new SKBitmap(info);
+        using (var canvas = new SKCanvas(bitmap))
+        {
+            canvas.Clear(SKColors.Transparent);
+            canvas.Scale(width / bounds.Width, height / bounds.Height);
+            canvas.Translate(-bounds.Left, -bounds.Top);
+            canvas.DrawPicture(picture);
+            canvas.Flush();
+        }
+        var straight = new byte[width * height * 4];
+        StraightAlpha.FromPremultiplied(bitmap.GetPixelSpan(), straight, width, height);
+        return straight;
+    }
+
+    private SKSvg? Load(string path)
+    {
+        if (documents.TryGetValue(path, out var known)) return known;
+        SKSvg? svg = null;
+        try
+        {
+            svg = SKSvg.CreateFromFile(path);
+            if (svg.Picture is null)
+            {
+                log.Warn($"Sprite '{path}' has nothing to draw (Svg.Skia made no picture); it is left out");
+                svg.Dispose();
+                svg = null;
+            }
+        }
+        // Svg.Skia reports bad files through many exception types; none of them may stop the game
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            log.Warn($"Sprite '{path}' cannot be read ({e.GetType().Name}: {e.Message}); it is left out");
+            svg?.Dispose();
+            svg = null;
+        }
+        documents[path] = svg;
+        return svg;
+    }
+
+    public void Dispose()
+    {
+        foreach (var svg in documents.Values) svg?.Dispose();
+        documents.Clear();
+    }
+}

@@ -1,0 +1,69 @@
+using System.Numerics;
+using Quorvel.Platform;
+using Raylib_cs;
+
+namespace Quorvel.Desktop;
+
+/// <summary>
+/// Draws the world under the first active camera: its background over the canvas area, then every
+/// active, enabled sprite renderer by sorting order (scene order among equals).
+/// </summary>
+internal sealed class WorldPass(SpriteTextures textures)
+{
+    private static readonly Comparison<Ordered<SpriteRenderer>> ByOrder = Ordered<SpriteRenderer>.Compare;
+    private readonly List<Ordered<SpriteRenderer>> sprites = [];
+
+    public void Draw(Engine engine, in DrawTarget target)
+    {
+        if (engine.MainCamera is not { Enabled: true } camera) return;
+        var area = target.CanvasRect;
+        // the background is opaque whatever its alpha says: nothing lies behind it
+        Raylib.DrawRectangle(area.X, area.Y, area.Width, area.Height, camera.Background.Opaque());
+
+        var objects = engine.Objects;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (!o.ActiveInHierarchy || o.IsDestroyRequested) continue;
+            var components = o.Components;
+            for (var j = 0; j < components.Count; j++)
+                if (components[j] is SpriteRenderer { Enabled: true, Sprite: not null } r) sprites.Add(new Ordered<SpriteRenderer>(r, r.SortingOrder, sprites.Count));
+        }
+        sprites.Sort(ByOrder);
+
+        var cameraPosition = camera.Transform.Position;
+        var eye = new Vector2(cameraPosition.X, cameraPosition.Y);
+        var unitsToTarget = DrawTarget.WorldPixelsPerUnit(camera.Size) * target.Scale;
+        var alpha = engine.InterpolationAlpha;
+        foreach (var item in sprites) DrawSprite(item.Item, eye, camera.Size, unitsToTarget, alpha, target);
+        sprites.Clear();
+    }
+
+    private void DrawSprite(SpriteRenderer r, Vector2 eye, float cameraSize, float unitsToTarget, float alpha, in DrawTarget target)
+    {
+        var tint = r.Color.ToRaylib();
+        if (tint.A == 0) return;
+        var t = r.Transform;
+        var p = WorldDrawPosition(t, alpha);
+        var scale = t.LossyScale;
+        var size = new Vector2(r.Size.X * MathF.Abs(scale.X), r.Size.Y * MathF.Abs(scale.Y)) * unitsToTarget;
+        if (size.X < 0.5f || size.Y < 0.5f) return;
+        var centre = target.CanvasToTarget(DrawTarget.WorldToCanvas(new Vector2(p.X, p.Y), eye, cameraSize));
+        var reach = size.Length() / 2;
+        if (centre.X + reach < 0 || centre.Y + reach < 0 || centre.X - reach > target.Width || centre.Y - reach > target.Height) return;
+        if (!textures.TryGet(r.Sprite!, size.X, size.Y, out var texture)) return;
+        // a negative scale mirrors, as FlipX does
+        var flipX = r.FlipX ^ (scale.X < 0);
+        var flipY = scale.Y < 0;
+        var source = new Rectangle(0, 0, flipX ? -texture.Width : texture.Width, flipY ? -texture.Height : texture.Height);
+        // counter-clockwise in the y-up world is clockwise-negative on the y-down screen
+        Raylib.DrawTexturePro(texture, source, new Rectangle(centre.X, centre.Y, size.X, size.Y), size / 2, -t.Rotation, tint);
+    }
+
+    /// <summary>Where an object is drawn. Physics interpolation between the last two steps is wired in here later.</summary>
+    internal static Vector3 WorldDrawPosition(Platform.Transform transform, float alpha)
+    {
+        _ = alpha;
+        return transform.Position;
+    }
+}
