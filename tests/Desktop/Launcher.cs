@@ -1,0 +1,102 @@
+using System.Diagnostics;
+using System.Reflection;
+using System.Text;
+
+namespace Quorvel.Tests.Desktop;
+
+/// <summary>
+/// The built game launcher (Quorvel.dll) run as a child process with its own environment.
+/// The test project builds it through a project reference; it is found beside the solution.
+/// </summary>
+internal sealed class Launcher : IDisposable
+{
+    private readonly Process process;
+    private readonly StringBuilder output = new();
+
+    private Launcher(Process process)
+    {
+        this.process = process;
+        process.OutputDataReceived += (_, e) => Append(e.Data);
+        process.ErrorDataReceived += (_, e) => Append(e.Data);
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+    }
+
+    public int Id => process.Id;
+
+    public bool HasExited => process.HasExited;
+
+    /// <summary>Stdout and stderr so far, for failure messages.</summary>
+    public string Output
+    {
+        get
+        {
+            lock (output) return output.ToString();
+        }
+    }
+
+    /// <summary>Starts `dotnet Quorvel.dll` with <paramref name="environment"/> applied (null removes a variable).</summary>
+    public static Launcher Start(IReadOnlyDictionary<string, string?> environment, params string[] args)
+    {
+        var info = new ProcessStartInfo("dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+            WorkingDirectory = Path.GetTempPath(),
+        };
+        info.ArgumentList.Add(FindDll());
+        foreach (var a in args) info.ArgumentList.Add(a);
+        foreach (var (name, value) in environment)
+        {
+            if (value is null) info.Environment.Remove(name);
+            else info.Environment[name] = value;
+        }
+        return new Launcher(Process.Start(info) ?? throw new InvalidOperationException("dotnet did not start"));
+    }
+
+    public bool WaitForExit(TimeSpan timeout)
+    {
+        if (!process.WaitForExit(timeout)) return false;
+        // drains the redirected output
+        process.WaitForExit();
+        return true;
+    }
+
+    public int ExitCode => process.ExitCode;
+
+    /// <summary>Quorvel/bin/CONFIG/TFM/Quorvel.dll next to this test project's own output folder.</summary>
+    private static string FindDll()
+    {
+        var configuration = typeof(Launcher).Assembly.GetCustomAttribute<AssemblyConfigurationAttribute>()?.Configuration ?? "Debug";
+        var framework = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar)).Name;
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (!File.Exists(Path.Combine(dir.FullName, "Quorvel.sln"))) continue;
+            var dll = Path.Combine(dir.FullName, "Quorvel", "bin", configuration, framework, "Quorvel.dll");
+            if (File.Exists(dll)) return dll;
+            throw new FileNotFoundException($"the launcher is not built at {dll}; build Quorvel/Quorvel.csproj ({configuration})");
+        }
+        throw new FileNotFoundException($"no Quorvel.sln above {AppContext.BaseDirectory}");
+    }
+
+    private void Append(string? line)
+    {
+        if (line is null) return;
+        lock (output) output.AppendLine(line);
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            if (!process.HasExited) process.Kill(entireProcessTree: true);
+        }
+        catch (InvalidOperationException)
+        {
+            // it ended meanwhile
+        }
+        process.Dispose();
+    }
+}

@@ -1,0 +1,48 @@
+using System.Numerics;
+using Quorvel.Desktop;
+using Quorvel.Platform;
+
+namespace Quorvel.Tests.Desktop;
+
+public class TextAndMusicTests
+{
+    [Fact]
+    public void Each_line_of_a_text_is_aligned_on_its_own_and_the_block_centres_on_the_anchor()
+    {
+        var anchor = new Vector2(500, 400);
+        // two lines, 100 and 300 px wide, 40 px high, pitch 50
+        var first = TextDrawer.LineTopLeft(anchor, 0, 2, 100, 40, 1.25f, TextAlignment.Center);
+        var second = TextDrawer.LineTopLeft(anchor, 1, 2, 300, 40, 1.25f, TextAlignment.Center);
+        Assert.Equal(new Vector2(450, 355), first);
+        Assert.Equal(new Vector2(350, 405), second);
+        Assert.Equal(500, TextDrawer.LineTopLeft(anchor, 1, 2, 300, 40, 1.25f, TextAlignment.Left).X);
+        Assert.Equal(200, TextDrawer.LineTopLeft(anchor, 1, 2, 300, 40, 1.25f, TextAlignment.Right).X);
+        Assert.Equal(new Vector2(450, 380), TextDrawer.LineTopLeft(anchor, 0, 1, 100, 40, 1.25f, TextAlignment.Center));
+        Assert.Equal(3, TextDrawer.CountLines("a\n\nb"));
+    }
+
+    [Fact]
+    public void Music_chunks_wrap_around_a_looping_clip_and_pad_a_finished_one_with_silence()
+    {
+        // three stereo frames
+        short[] clip = [1, 2, 3, 4, 5, 6];
+        var chunk = new short[8];
+        var next = MusicPlayer.Fill(clip, 2, chunk, loop: true);
+        Assert.Equal(new short[] { 5, 6, 1, 2, 3, 4, 5, 6 }, chunk);
+        Assert.Equal(3, next);
+        // the next chunk carries on from there
+        next = MusicPlayer.Fill(clip, next, chunk, loop: true);
+        Assert.Equal(new short[] { 1, 2, 3, 4, 5, 6, 1, 2 }, chunk);
+        Assert.Equal(1, next);
+
+        next = MusicPlayer.Fill(clip, 1, chunk, loop: false);
+        Assert.Equal(new short[] { 3, 4, 5, 6, 0, 0, 0, 0 }, chunk);
+        MusicPlayer.Fill(clip, next, chunk, loop: false);
+        Assert.All(chunk, s => Assert.Equal(0, s));
+
+        // a clip not yet synthesised is silence
+        chunk[0] = 9;
+        MusicPlayer.Fill([], 0, chunk, loop: true);
+        Assert.All(chunk, s => Assert.Equal(0, s));
+    }
+}

@@ -1,0 +1,96 @@
+using System.Diagnostics;
+
+namespace Quorvel.Tests.Desktop;
+
+/// <summary>
+/// An X display for window tests: the session's own DISPLAY if there is one, else a private Xvfb
+/// on a free display number (Xvfb picks it through -displayfd), stopped on dispose.
+/// </summary>
+internal sealed class XDisplay : IDisposable
+{
+
+    private readonly Process? xvfb;
+
+    private XDisplay(string name, Process? xvfb)
+    {
+        Name = name;
+        this.xvfb = xvfb;
+    }
+
+    public string Name { get; }
+
+    /// <summary>A display, or null with the reason none can be had here.</summary>
+    public static XDisplay? Get(out string? reason)
+    {
+        reason = null;
+        var existing = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrWhiteSpace(existing)) return new XDisplay(existing, null);
+        if (!Tools.OnPath("Xvfb"))
+        {
+            reason = "no DISPLAY and no Xvfb on PATH (apt-get install xvfb)";
+            return null;
+        }
+        var info = new ProcessStartInfo("Xvfb")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
+        var process = Process.Start(info)!;
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginErrorReadLine();
+        var number = process.StandardOutput.ReadLineAsync();
+        if (!number.Wait(TimeSpan.FromSeconds(20)) || string.IsNullOrWhiteSpace(number.Result))
+        {
+            process.Kill();
+            process.Dispose();
+            reason = "Xvfb did not start";
+            return null;
+        }
+        return new XDisplay(":" + number.Result.Trim(), process);
+    }
+
+    public void Dispose()
+    {
+        if (xvfb is null) return;
+        try
+        {
+            // SIGTERM lets Xvfb remove its socket and lock file; SIGKILL would leave them behind
+            if (!xvfb.HasExited) Tools.Run("kill", new Dictionary<string, string>(), "-TERM", xvfb.Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            if (!xvfb.WaitForExit(5000)) xvfb.Kill();
+        }
+        catch (InvalidOperationException)
+        {
+            // already gone
+        }
+        xvfb.Dispose();
+    }
+}
+
+internal static class Tools
+{
+    public static bool OnPath(string tool)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+            if (File.Exists(Path.Combine(dir, tool))) return true;
+        return false;
+    }
+
+    /// <summary>Runs a tool with an argument list and returns its exit code and stdout.</summary>
+    public static (int Code, string Output) Run(string tool, IReadOnlyDictionary<string, string> environment, params string[] args)
+    {
+        var info = new ProcessStartInfo(tool) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        foreach (var (k, v) in environment) info.Environment[k] = v;
+        using var p = Process.Start(info)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var error = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(15000))
+        {
+            p.Kill();
+            return (-1, "timed out");
+        }
+        return (p.ExitCode, output.Result + error.Result);
+    }
+}
