@@ -11,6 +11,9 @@ public sealed class GameRandom
     public void Reseed(int seed) => random = new Random(seed);
 #pragma warning restore RS0030
 
+    /// <summary>Draws from a given source (tests drive the ends of the ranges with it).</summary>
+    internal GameRandom(Random source) => random = source;
+
     /// <summary>Uniform integer in [min, max): the upper bound is never drawn. Returns min when max ≤ min.</summary>
     public int Range(int min, int max) => max <= min ? min : random.Next(min, max);
 

@@ -1,0 +1,18 @@
+using System.Diagnostics;
+using BenchmarkDotNet.Running;
+using Quorvel.Bench;
+
+// `dotnet run -c Release --project bench` prints the quick figures;
+// `-- --bdn` runs the BenchmarkDotNet suite as well.
+var frames = 5000;
+var host = EngineFrameScene.Create(1000);
+host.Frames(300); // warm up: JIT, first starts, caches
+GC.Collect();
+var before = GC.GetAllocatedBytesForCurrentThread();
+var clock = Stopwatch.StartNew();
+host.Frames(frames);
+clock.Stop();
+var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+Console.WriteLine($"engine frame, 1000 scripted objects, headless: {clock.Elapsed.TotalMilliseconds * 1000 / frames:F1} µs per frame, {allocated / (double)frames:F1} B allocated per frame ({frames} frames)");
+
+if (args.Contains("--bdn")) BenchmarkRunner.Run<EngineFrameBenchmark>();
