@@ -4,8 +4,8 @@ using Raylib_cs;
 namespace Quorvel.Desktop;
 
 /// <summary>
-/// Draws each frame into the window: black bars, the world clipped to the letterboxed canvas,
-/// then the UI; serves a pending screenshot by drawing the same frame again at its size.
+/// Draws each frame into the window: black bars, then clipped to the letterboxed canvas the
+/// camera's background, background canvases, the world's sprites and the UI over them; serves a pending screenshot by drawing the same frame again at its size.
 /// GPU resources are made on first use, so this object may exist before the window does.
 /// </summary>
 internal sealed class RaylibRenderer : IRenderer, IDisposable
@@ -52,8 +52,11 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         Blending.Begin();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         scissor.Begin(target.CanvasRect);
-        world.Draw(engine, target);
-        ui.Draw(engine, target);
+        WorldPass.DrawBackground(engine, target);
+        ui.Collect(engine);
+        ui.DrawBehindWorld(target);
+        world.DrawSprites(engine, target);
+        ui.DrawOverWorld(target);
         scissor.End();
         Blending.End();
     }

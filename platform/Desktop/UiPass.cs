@@ -5,17 +5,20 @@ using Raylib_cs;
 namespace Quorvel.Desktop;
 
 /// <summary>
-/// Draws the UI over the world: every active root canvas in ascending sorting order (scene order
-/// among equals), each as its subtree depth first in child order. Images draw their sprite (or a
-/// filled rectangle without one), texts their lines; a scroll view clips its descendants.
+/// Draws the UI: every active root canvas in ascending sorting order (scene order among equals),
+/// those of negative order behind the world, each as its subtree depth first in child order.
+/// Images draw their sprite (or a filled rectangle without one), texts their lines; a scroll view
+/// clips its descendants.
 /// </summary>
 internal sealed class UiPass(SpriteTextures textures, TextDrawer text, ScissorStack scissor)
 {
     private static readonly Comparison<Ordered<Canvas>> ByOrder = Ordered<Canvas>.Compare;
     private readonly List<Ordered<Canvas>> canvases = [];
 
-    public void Draw(Engine engine, in DrawTarget target)
+    /// <summary>Finds this frame's root canvases and sorts them; call before the two draws.</summary>
+    public void Collect(Engine engine)
     {
+        canvases.Clear();
         var objects = engine.Objects;
         for (var i = 0; i < objects.Count; i++)
         {
@@ -27,7 +30,20 @@ internal sealed class UiPass(SpriteTextures textures, TextDrawer text, ScissorSt
             canvases.Add(new Ordered<Canvas>(canvas, canvas.SortingOrder, i));
         }
         canvases.Sort(ByOrder);
-        foreach (var c in canvases) DrawTree(c.Item.GameObject, target);
+    }
+
+    /// <summary>Canvases of negative order: backgrounds, drawn before the world.</summary>
+    public void DrawBehindWorld(in DrawTarget target)
+    {
+        foreach (var c in canvases)
+            if (c.Order < 0) DrawTree(c.Item.GameObject, target);
+    }
+
+    /// <summary>The other canvases, over the world.</summary>
+    public void DrawOverWorld(in DrawTarget target)
+    {
+        foreach (var c in canvases)
+            if (c.Order >= 0) DrawTree(c.Item.GameObject, target);
         canvases.Clear();
     }
 

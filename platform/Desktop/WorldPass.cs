@@ -5,21 +5,26 @@ using Raylib_cs;
 namespace Quorvel.Desktop;
 
 /// <summary>
-/// Draws the world under the first active camera: its background over the canvas area, then every
-/// active, enabled sprite renderer by sorting order (scene order among equals).
+/// Draws the world under the first active camera: its background colour over the canvas area, and
+/// every active, enabled sprite renderer by sorting order (scene order among equals).
 /// </summary>
 internal sealed class WorldPass(SpriteTextures textures)
 {
     private static readonly Comparison<Ordered<SpriteRenderer>> ByOrder = Ordered<SpriteRenderer>.Compare;
     private readonly List<Ordered<SpriteRenderer>> sprites = [];
 
-    public void Draw(Engine engine, in DrawTarget target)
+    /// <summary>Fills the canvas area with the camera's background colour.</summary>
+    public static void DrawBackground(Engine engine, in DrawTarget target)
     {
         if (engine.MainCamera is not { Enabled: true } camera) return;
         var area = target.CanvasRect;
-        // the background is opaque whatever its alpha says: nothing lies behind it
+        // opaque whatever its alpha says: nothing lies behind it
         Raylib.DrawRectangle(area.X, area.Y, area.Width, area.Height, camera.Background.Opaque());
+    }
 
+    public void DrawSprites(Engine engine, in DrawTarget target)
+    {
+        if (engine.MainCamera is not { Enabled: true } camera) return;
         var objects = engine.Objects;
         for (var i = 0; i < objects.Count; i++)
         {
