@@ -27,46 +27,42 @@ public static class DesktopHost
         }
 
         var (store, fileStore) = OpenStore(dataFolder, folderProblem is null, log);
-        try
-        {
-            return RunGame(options, gameAssembly, dataFolder, store, log);
-        }
-        finally
-        {
-            // progress is written before anything else is torn down
-            fileStore?.Dispose();
-        }
+        return RunGame(options, gameAssembly, dataFolder, store, fileStore, log);
     }
 
-    private static int RunGame(HostOptions options, Assembly gameAssembly, string dataFolder, ISettingsStore store, GameLog log)
+    private static int RunGame(HostOptions options, Assembly gameAssembly, string dataFolder, ISettingsStore store, SettingsStore? fileStore, GameLog log)
     {
         var capture = new ScreenCapture(log);
         var input = new RaylibInput();
-        using var renderer = new RaylibRenderer(log, capture, FontLocator.ForThisMachine());
-        var engine = new Engine(new EngineServices
-        {
-            Store = store,
-            Log = log,
-            Content = ContentLibrary.Default(),
-            DeviceHost = new DesktopDevice(capture),
-            InputSource = input,
-            Renderer = renderer,
-            DataFolder = dataFolder,
-            GameAssemblies = [gameAssembly],
-        });
-        if (!engine.LoadSceneNow(options.FirstScene))
-        {
-            log.Error($"Quorvel cannot start: the scene '{options.FirstScene}' could not be loaded (see the line above)");
-            return ExitCodes.SceneMissing;
-        }
-        if (!GameWindow.Open(options.TargetFps))
-        {
-            log.Error("Quorvel cannot open its window (raylib could not make an OpenGL window on this display)");
-            return ExitCodes.NoDisplay;
-        }
-        using var music = MusicPlayer.Open(log);
+        // holds nothing until it first draws, so only a run that opened the window releases it
+        var renderer = new RaylibRenderer(log, capture, FontLocator.ForThisMachine());
+        MusicPlayer? music = null;
+        var windowOpen = false;
         try
         {
+            var engine = new Engine(new EngineServices
+            {
+                Store = store,
+                Log = log,
+                Content = ContentLibrary.Default(),
+                DeviceHost = new DesktopDevice(capture),
+                InputSource = input,
+                Renderer = renderer,
+                DataFolder = dataFolder,
+                GameAssemblies = [gameAssembly],
+            });
+            if (!engine.LoadSceneNow(options.FirstScene))
+            {
+                log.Error($"Quorvel cannot start: the scene '{options.FirstScene}' could not be loaded (see the line above)");
+                return ExitCodes.SceneMissing;
+            }
+            if (!GameWindow.Open(options.TargetFps))
+            {
+                log.Error("Quorvel cannot open its window (raylib could not make an OpenGL window on this display)");
+                return ExitCodes.NoDisplay;
+            }
+            windowOpen = true;
+            music = MusicPlayer.Open(log);
             RunFrames(engine, input, music, options, log);
             return ExitCodes.Ok;
         }
@@ -77,10 +73,15 @@ public static class DesktopHost
         }
         finally
         {
-            // GPU resources go before the context does
-            renderer.Dispose();
-            music.Dispose();
-            GameWindow.Close();
+            // progress first, so nothing that fails in the teardown can lose it
+            fileStore?.Dispose();
+            if (windowOpen)
+            {
+                // GPU resources go before the context does
+                renderer.Dispose();
+                music?.Dispose();
+                GameWindow.Close();
+            }
         }
     }
 

@@ -13,7 +13,7 @@ internal sealed class MusicPlayer : IDisposable
     private const int ChunkFrames = 4096;
 
     private readonly short[] chunk = new short[ChunkFrames * 2];
-    private readonly bool ready;
+    private bool ready;
     private AudioStream stream;
     private bool streamLoaded;
     private bool streamPlaying;
@@ -143,5 +143,6 @@ internal sealed class MusicPlayer : IDisposable
         if (streamLoaded) Raylib.UnloadAudioStream(stream);
         streamLoaded = false;
         Raylib.CloseAudioDevice();
+        ready = false;
     }
 }
