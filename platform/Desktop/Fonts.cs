@@ -17,6 +17,7 @@ internal sealed class Fonts(GameLog log, FontLocator locator) : IDisposable
     /// <summary>ASCII, Latin-1 (umlauts, ß), the euro sign, check and cross marks, typographic quotes (German ones too), dashes, the ellipsis.</summary>
     internal static readonly int[] Codepoints = MakeCodepoints();
 
+    private readonly HashSet<string> unusable = new(StringComparer.Ordinal);
     private readonly Face regular = new(bold: false);
     private readonly Face bold = new(bold: true);
 
@@ -28,7 +29,8 @@ internal sealed class Fonts(GameLog log, FontLocator locator) : IDisposable
         {
             face.Path = locator.Find(face.Bold);
             face.Located = true;
-            if (face.Path is null) log.Warn($"No TTF font found for the {(face.Bold ? "bold" : "regular")} face (set QUORVEL_FONT or install fonts-dejavu-core); using raylib's built-in font, which lacks umlauts");
+            // one line, however many faces find nothing
+            if (face.Path is null && unusable.Add("")) log.Warn("No TTF font found (set QUORVEL_FONT or install fonts-dejavu-core); using raylib's built-in font, which lacks most symbols");
         }
         isBuiltIn = face.Path is null;
         if (face.Path is null) return Raylib.GetFontDefault();
@@ -59,7 +61,8 @@ internal sealed class Fonts(GameLog log, FontLocator locator) : IDisposable
         // raylib hands back its built-in font, not an error, when the file cannot be used
         if (!Raylib.IsFontValid(font) || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
         {
-            log.Warn($"Font '{path}' cannot be loaded; using raylib's built-in font, which lacks umlauts");
+            // both faces may name the same file: one line for it
+            if (unusable.Add(path)) log.Warn($"Font '{path}' cannot be loaded; using raylib's built-in font, which lacks most symbols");
             return null;
         }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
