@@ -38,7 +38,7 @@ internal sealed class FontLocator(Func<string, string?> environment, Func<string
     private bool Usable(string? path) => !string.IsNullOrWhiteSpace(path) && fileExists(path);
 
     /// <summary>`fc-match -f %{file} PATTERN`, started with an argument list (no shell); null when fontconfig is absent or slow.</summary>
-    private static string? RunFcMatch(string pattern)
+    internal static string? RunFcMatch(string pattern)
     {
         var info = new ProcessStartInfo("fc-match")
         {

@@ -31,12 +31,14 @@ public class FontChoiceTests
         Assert.Equal(FontLocator.RegularPath, Locator([], [FontLocator.RegularPath]).Find(bold: true));
     }
 
-    [Fact]
-    public void Fontconfig_on_this_machine_answers_with_a_file_that_exists()
+    [SkippableFact]
+    public void Fontconfig_is_asked_with_an_argument_list_and_answers_a_font_file()
     {
-        // runs the real fc-match through an argument list; a machine without fontconfig gives null
-        var found = FontLocator.ForThisMachine().Find(bold: false);
-        if (found is not null) Assert.True(File.Exists(found), found);
+        Skip.IfNot(Tools.OnPath("fc-match"), "fontconfig (fc-match) is not installed");
+        var found = FontLocator.RunFcMatch("DejaVuSans");
+        Assert.NotNull(found);
+        Assert.True(File.Exists(found), found);
+        Assert.EndsWith(".ttf", found, StringComparison.OrdinalIgnoreCase);
     }
 
     [Theory]
