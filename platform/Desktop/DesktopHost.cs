@@ -27,10 +27,10 @@ public static class DesktopHost
         }
 
         var (store, fileStore) = OpenStore(dataFolder, folderProblem is null, log);
-        return RunGame(options, gameAssembly, dataFolder, store, fileStore, log);
+        return RunGame(options, gameAssembly, dataFolder, folderProblem is null, store, fileStore, log);
     }
 
-    private static int RunGame(HostOptions options, Assembly gameAssembly, string dataFolder, ISettingsStore store, SettingsStore? fileStore, GameLog log)
+    private static int RunGame(HostOptions options, Assembly gameAssembly, string dataFolder, bool folderUsable, ISettingsStore store, SettingsStore? fileStore, GameLog log)
     {
         var capture = new ScreenCapture(log);
         var input = new RaylibInput();
@@ -56,6 +56,9 @@ public static class DesktopHost
                 log.Error($"Quorvel cannot start: the scene '{options.FirstScene}' could not be loaded (see the line above)");
                 return ExitCodes.SceneMissing;
             }
+            // raylib's own F12 screenshot is written to the working directory as it was when the window
+            // opened: let that be the data folder, beside the game's screenshots (content never comes from it)
+            if (folderUsable) Directory.SetCurrentDirectory(dataFolder);
             if (!GameWindow.Open(options.TargetFps))
             {
                 log.Error("Quorvel cannot open its window (raylib could not make an OpenGL window on this display)");

@@ -12,7 +12,15 @@ internal sealed class FontLocator(Func<string, string?> environment, Func<string
     public const string BoldPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
 
     /// <summary>Looks at the real environment, files and fc-match.</summary>
-    public static FontLocator ForThisMachine() => new(Environment.GetEnvironmentVariable, File.Exists, RunFcMatch);
+    public static FontLocator ForThisMachine()
+    {
+        // read now: a relative path means the folder the game was started from, and the host moves away from it
+        var own = FullPath(Environment.GetEnvironmentVariable("QUORVEL_FONT"));
+        var ownBold = FullPath(Environment.GetEnvironmentVariable("QUORVEL_FONT_BOLD"));
+        return new(name => name switch { "QUORVEL_FONT" => own, "QUORVEL_FONT_BOLD" => ownBold, _ => null }, File.Exists, RunFcMatch);
+    }
+
+    private static string? FullPath(string? path) => string.IsNullOrWhiteSpace(path) ? null : Path.GetFullPath(path);
 
     /// <summary>Path of the face, or null when none is found (the caller falls back to the built-in font).</summary>
     public string? Find(bool bold)
