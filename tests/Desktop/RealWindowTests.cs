@@ -1,5 +1,4 @@
 using Quorvel.Desktop;
-using SkiaSharp;
 
 namespace Quorvel.Tests.Desktop;
 
@@ -36,27 +35,23 @@ public class RealWindowTests
         Assert.True(WaitFor(() => File.Exists(png) || game.HasExited, TimeSpan.FromSeconds(90)), "no capture within 90 s: " + game.Output);
         Assert.False(game.HasExited, $"the game ended before its capture (exit {(game.HasExited ? game.ExitCode : 0)}): {game.Output}");
 
-        using (var bitmap = SKBitmap.Decode(png))
+        var picture = PngPixels.Read(png);
+        // 2x the 540x960 window
+        Assert.Equal(1080, picture.Width);
+        Assert.Equal(1920, picture.Height);
+        var colours = new HashSet<uint>();
+        var seeThrough = 0;
+        for (var y = 0; y < picture.Height; y += 37)
         {
-            Assert.NotNull(bitmap);
-            // 2x the 540x960 window
-            Assert.Equal(1080, bitmap.Width);
-            Assert.Equal(1920, bitmap.Height);
-            var colours = new HashSet<SKColor>();
-            var seeThrough = 0;
-            for (var y = 0; y < bitmap.Height; y += 37)
+            for (var x = 0; x < picture.Width; x += 37)
             {
-                for (var x = 0; x < bitmap.Width; x += 37)
-                {
-                    var c = bitmap.GetPixel(x, y);
-                    colours.Add(c);
-                    if (c.Alpha != 255) seeThrough++;
-                }
+                colours.Add(picture.Pixel(x, y));
+                if (picture.Alpha(x, y) != 255) seeThrough++;
             }
-            Assert.True(colours.Count >= 8, $"the capture looks blank: {colours.Count} distinct colours");
-            // everything lies on an opaque background: translucent drawing must not punch holes in the alpha
-            Assert.Equal(0, seeThrough);
         }
+        Assert.True(colours.Count >= 8, $"the capture looks blank: {colours.Count} distinct colours");
+        // everything lies on an opaque background: translucent drawing must not punch holes in the alpha
+        Assert.Equal(0, seeThrough);
 
         var xdo = new Dictionary<string, string> { ["DISPLAY"] = display.Name };
         string window = "";
