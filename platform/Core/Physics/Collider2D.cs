@@ -8,7 +8,8 @@ namespace Quorvel.Platform;
 /// <summary>
 /// A shape on an object. It belongs to the <see cref="Rigidbody2D"/> on its own object or the
 /// nearest one above it; with none, the engine gives the object a static body that follows the
-/// object's transform when a script moves it. Sizes are in the object's units, scaled by its
+/// object's transform when a script moves it (at once when its position is set, by the next step
+/// when a parent moves or the rotation changes). Sizes are in the object's units, scaled by its
 /// scale when the collider comes alive or is activated.
 /// </summary>
 /// <remarks>
