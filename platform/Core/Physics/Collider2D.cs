@@ -26,15 +26,15 @@ public abstract class Collider2D : Component
     private float friction = 0.4f;
     private float bounciness;
 
+    /// <summary>Changing it ends the collider's contacts (with exits) and lets them form again as the new kind.</summary>
     public bool IsTrigger
     {
         get => isTrigger;
         set
         {
+            if (isTrigger == value) return;
             isTrigger = value;
-            if (Fixture is null) return;
-            Fixture.IsSensor = value;
-            AttachedBody?.OnFixturesChanged();
+            Rebuild();
         }
     }
 
@@ -58,7 +58,8 @@ public abstract class Collider2D : Component
             friction = value;
             if (Fixture is null) return;
             Fixture.Friction = value;
-            for (var e = Fixture.Body.ContactList; e is not null; e = e.Next) e.Contact.ResetFriction();
+            for (var e = Fixture.Body.ContactList; e is not null; e = e.Next)
+                if (e.Contact.FixtureA == Fixture || e.Contact.FixtureB == Fixture) e.Contact.ResetFriction();
         }
     }
 
@@ -71,7 +72,8 @@ public abstract class Collider2D : Component
             bounciness = value;
             if (Fixture is null) return;
             Fixture.Restitution = value;
-            for (var e = Fixture.Body.ContactList; e is not null; e = e.Next) e.Contact.ResetRestitution();
+            for (var e = Fixture.Body.ContactList; e is not null; e = e.Next)
+                if (e.Contact.FixtureA == Fixture || e.Contact.FixtureB == Fixture) e.Contact.ResetRestitution();
         }
     }
 
@@ -129,7 +131,7 @@ public abstract class Collider2D : Component
         Attach();
     }
 
-    /// <summary>A changed shape: its contacts end (with exits) and form again next step.</summary>
+    /// <summary>A changed shape or kind: its contacts end (with exits) and form again next step.</summary>
     private protected void Rebuild()
     {
         if (Fixture is null) return;

@@ -163,8 +163,10 @@ public sealed class ColliderTests : IDisposable
         Assert.InRange(host.Engine.Find("Box")!.GetComponent<Rigidbody2D>()!.Velocity.X, least, most);
     }
 
-    [Fact]
-    public void Destroyed_objects_leave_the_world()
+    [Theory]
+    [InlineData("destroy")]
+    [InlineData("load another scene")]
+    public void Destroyed_objects_leave_the_world(string how)
     {
         var host = scenes.Play("""
             { "objects": [
@@ -178,9 +180,17 @@ public sealed class ColliderTests : IDisposable
         Assert.Equal(2, host.Engine.Physics.World.BodyList.Count);
         Assert.Equal(3, CountFixtures(host));
 
-        host.Engine.Destroy(host.Engine.Find("Ball")!);
-        host.Engine.Destroy(host.Engine.Find("Ground")!);
-        host.Frame(H);
+        if (how == "destroy")
+        {
+            host.Engine.Destroy(host.Engine.Find("Ball")!);
+            host.Engine.Destroy(host.Engine.Find("Ground")!);
+            host.Frame(H);
+        }
+        else
+        {
+            scenes.Write("Empty", """{ "objects": [] }""");
+            Assert.True(host.Engine.LoadSceneNow("Empty"));
+        }
 
         Assert.Empty(host.Engine.Physics.Bodies);
         Assert.Empty(host.Engine.Physics.World.BodyList);

@@ -88,6 +88,26 @@ public sealed class ContactTests : IDisposable
     }
 
     [Fact]
+    public void Turning_a_touching_collider_into_a_trigger_exits_the_collision_and_enters_the_trigger()
+    {
+        var host = Play("""
+            { "objects": [
+              { "name": "Ground", "position": [0, -0.5], "components": [ { "type": "BoxCollider2D", "Size": [20, 1] } ] },
+              { "name": "Ball", "position": [0, 0.5], "components": [
+                { "type": "Rigidbody2D", "GravityScale": 0 }, { "type": "CircleCollider2D", "Radius": 0.55 }, { "type": "PhysicsContactLog" } ] }
+            ] }
+            """);
+        host.Frames(5, H);
+        host.Engine.Find("Ball")!.GetComponent<CircleCollider2D>()!.IsTrigger = true;
+        host.Frames(5, H);
+        host.Engine.Find("Ball")!.GetComponent<Rigidbody2D>()!.Position = new Vector2(0, 10);
+        host.Frames(2, H);
+
+        Assert.Equal(["CollisionEnter:Ground#", "CollisionExit:Ground#", "TriggerEnter:Ground#", "TriggerExit:Ground#"], Log(host, "Ball"));
+        Assert.Equal(0, host.Engine.Physics.Contacts.TouchingPairCount);
+    }
+
+    [Fact]
     public void Callbacks_may_destroy_and_create_objects_while_contacts_are_delivered()
     {
         scenes.Write("templates/Marker", """

@@ -57,19 +57,29 @@ public sealed class PhysicsPlatformMover : Script
     }
 }
 
-/// <summary>Reverses its body's horizontal velocity every <see cref="Period"/> steps.</summary>
+/// <summary>Drives its body at <see cref="Speed"/> along x, turning every <see cref="Period"/> steps.</summary>
 public sealed class PhysicsShuttle : Script
 {
     private int steps;
 
+    public float Speed { get; set; } = 4;
     public int Period { get; set; } = 50;
 
     public override void FixedUpdate()
     {
-        if (++steps % Period != 0) return;
-        var rb = GameObject.GetComponent<Rigidbody2D>()!;
-        rb.Velocity = new Vector2(-rb.Velocity.X, rb.Velocity.Y);
+        var direction = steps++ / Period % 2 == 0 ? 1 : -1;
+        GameObject.GetComponent<Rigidbody2D>()!.Velocity = new Vector2(direction * Speed, 0);
     }
+}
+
+/// <summary>Sways its object along x by setting the transform each frame, as a script moving a static platform would.</summary>
+public sealed class PhysicsSway : Script
+{
+    private Vector3 start;
+
+    public override void Awake() => start = Transform.Position;
+
+    public override void Update() => Transform.Position = start + new Vector3(MathF.Sin((float)Time.Time), 0, 0);
 }
 
 /// <summary>On each collision it destroys the other object and copies <see cref="Marker"/> in its place.</summary>
