@@ -274,7 +274,7 @@ public sealed class Rigidbody2D : Component
         var colliders = new List<Collider2D>();
         GameObject.GetComponentsInChildren(colliders);
         foreach (var c in colliders)
-            if (c.State is LifeState.Alive or LifeState.Started && c.GameObject.ActiveInHierarchy && c.GameObject.GetComponentInParent<Rigidbody2D>() == this)
+            if ((c.State is LifeState.Alive or LifeState.Started) && c.GameObject.ActiveInHierarchy && c.GameObject.GetComponentInParent<Rigidbody2D>() == this)
                 c.Reattach();
     }
 }

@@ -41,17 +41,27 @@ public sealed class ColliderTests : IDisposable
     [Theory]
     [InlineData("collider first")]
     [InlineData("on a child")]
+    [InlineData("rigid body added later")]
     public void A_collider_joins_the_rigid_body_on_its_object_or_above_it(string layout)
     {
-        var thing = layout == "collider first"
-            ? """{ "name": "Thing", "position": [0, 3], "components": [ { "type": "BoxCollider2D" }, { "type": "Rigidbody2D" } ] }"""
-            : """{ "name": "Thing", "position": [0, 3], "components": [ { "type": "Rigidbody2D" } ], "children": [ { "name": "Part", "position": [2, 0], "components": [ { "type": "BoxCollider2D" } ] } ] }""";
+        var thing = layout switch
+        {
+            "collider first" => """{ "name": "Thing", "position": [0, 3], "components": [ { "type": "BoxCollider2D" }, { "type": "Rigidbody2D" } ] }""",
+            "on a child" => """{ "name": "Thing", "position": [0, 3], "components": [ { "type": "Rigidbody2D" } ], "children": [ { "name": "Part", "position": [2, 0], "components": [ { "type": "BoxCollider2D" } ] } ] }""",
+            _ => """{ "name": "Thing", "position": [0, 3], "children": [ { "name": "Part", "position": [2, 0], "components": [ { "type": "BoxCollider2D" } ] } ] }""",
+        };
         var host = scenes.Play($$"""
             { "objects": [
               { "name": "Ground", "position": [0, -0.5], "components": [ { "type": "BoxCollider2D", "Size": [20, 1] } ] },
               {{thing}}
             ] }
             """);
+        if (layout == "rigid body added later")
+        {
+            Assert.Equal(2, host.Engine.Physics.Bodies.Count);
+            host.Frames(5, H);
+            host.Engine.Find("Thing")!.AddComponent(new Rigidbody2D());
+        }
         var rb = host.Engine.Find("Thing")!.GetComponent<Rigidbody2D>()!;
         var collider = host.Engine.FindPath(layout == "collider first" ? "Thing" : "Thing/Part")!.GetComponent<BoxCollider2D>()!;
 
