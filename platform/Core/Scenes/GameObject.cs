@@ -35,7 +35,7 @@ public sealed class GameObject
     internal bool IsDestroyRequested { get; set; }
     public bool IsDestroyed { get; internal set; }
     internal bool KeptAcrossLoads { get; set; }
-    internal Rigidbody2D? Body { get; set; }
+    internal PhysicsBody? Body { get; set; }
 
     public bool CompareTag(string tag) => Tag == tag;
 
