@@ -141,7 +141,7 @@ public sealed class SettingsStore : ISettingsStore, IDisposable
             if (exists && BitConverter.SingleToInt32Bits(slot) == BitConverter.SingleToInt32Bits(value)) return;
             if (!float.IsFinite(value))
             {
-                if (refusedKeys.Add(key)) refusal = $"Settings value \"{key}\" = {value} refused: the file holds only finite numbers; the key keeps {(exists ? slot : 0f)}";
+                if (refusedKeys.Add(key)) refusal = FormattableString.Invariant($"Settings value \"{key}\" = {value} refused: the file holds only finite numbers; the key keeps {(exists ? slot : 0f)}");
             }
             else if (exists)
             {
