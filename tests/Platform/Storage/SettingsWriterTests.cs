@@ -83,6 +83,48 @@ public sealed class SettingsWriterTests : IDisposable
     }
 
     [Fact]
+    public void While_saves_run_the_file_is_always_there_and_complete()
+    {
+        using var store = SettingsStore.Open(folder.Path, log, TimeSpan.FromMilliseconds(1));
+        // a file of some size, so a save that writes in place would be caught half done
+        for (var i = 0; i < 300; i++) store.SetInt($"Padding{i:D3}", i);
+        store.SetInt("Round", 0);
+        store.Flush();
+
+        var reads = 0;
+        var stop = false;
+        var problems = new List<string>();
+        var reader = new Thread(() =>
+        {
+            while (!Volatile.Read(ref stop))
+            {
+                try
+                {
+                    var reading = SettingsJson.Read(File.ReadAllBytes(folder.Settings));
+                    if (!reading.IsClean || reading.Values.Ints.Count != 301) problems.Add(reading.Describe());
+                }
+                catch (FileNotFoundException)
+                {
+                    problems.Add("the file was missing");
+                }
+                reads++;
+            }
+        });
+        reader.Start();
+        var savesBefore = store.PersistCount;
+        for (var round = 1; store.PersistCount < savesBefore + 200 && round < 1_000_000; round++)
+        {
+            store.SetInt("Round", round);
+            Thread.Sleep(0);
+        }
+        Volatile.Write(ref stop, true);
+        reader.Join();
+
+        Assert.Empty(problems);
+        Assert.True(reads > 200, $"only {reads} reads");
+    }
+
+    [Fact]
     public void Changing_existing_keys_does_not_allocate_on_the_calling_thread()
     {
         using var store = SettingsStore.Open(folder.Path, log, Window);
