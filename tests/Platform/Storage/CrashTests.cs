@@ -19,6 +19,9 @@ public sealed class CrashTests
     {
         Skip.IfNot(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS(), "Process.Kill is SIGKILL on Unix");
         using var folder = new TempFolder();
+        // A save fsyncs, and the first fsync after a build waits for all the build's writeback
+        // (over a second has been seen). One save first, so the 200 ms measures the store.
+        using (var warmUp = SettingsStore.Open(folder.Path, new GameLog(toStderr: false))) warmUp.SetInt("Aufgewärmt", 1);
         var random = new GameRandom(20261222);
         var meaningfulKills = 0;
 
