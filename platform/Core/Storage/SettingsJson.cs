@@ -176,7 +176,7 @@ internal static class SettingsJson
         // the reader's message ends with its own 0-based position, already given above
         var message = e.Message;
         var at = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
-        return at < 0 ? message : message[..at];
+        return (at < 0 ? message : message[..at]).TrimEnd('.', ' ');
     }
 
     private static string Describe(JsonTokenType token) => token switch
