@@ -82,7 +82,7 @@ internal static class MusicSynth
                 var held = e.LengthTicks * samplesPerTick * t.Gate / SampleRate;
                 // a chord is about as loud as its loudest note, not the sum of them
                 var amp = e.Velocity / MathF.Sqrt(e.Pitches.Length);
-                foreach (var p in e.Pitches) voice.Note(track, start, 440.0 * Math.Pow(2, (p - 69) / 12.0), held, amp);
+                foreach (var p in e.Pitches) voice.Note(track, start, p, held, amp);
             }
             if (t.Echo is { } echo)
                 MusicEffects.Echo(track, n, (int)Math.Round(echo.DelayTicks * samplesPerTick), echo.Feedback, echo.Mix);
@@ -157,7 +157,13 @@ internal static class MusicSynth
         private const double Detune = 1.0034757; // 6 cents
         private readonly float gainL = track.Volume * MathF.Cos((track.Pan + 1) * MathF.PI / 4) * MathF.Sqrt(2);
         private readonly float gainR = track.Volume * MathF.Sin((track.Pan + 1) * MathF.PI / 4) * MathF.Sqrt(2);
+        /// <summary>Enough for 30 s of stereo notes per track; past it notes are synthesised each time.</summary>
+        private const int MaxCachedFloats = 30 * 2 * SampleRate;
+
+        private readonly Dictionary<(int Pitch, int Held), float[]> waves = [];
+        private int cachedFloats;
         private float[] envelope = new float[SampleRate];
+        private float[] scratch = new float[2 * SampleRate];
         private uint noise = seed == 0 ? 1 : seed;
 
         private float Noise()
@@ -169,12 +175,46 @@ internal static class MusicSynth
             return noise / 2147483648f - 1f;
         }
 
-        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        public void Note(float[] buf, int start, double frequency, double heldSeconds, float amp)
+        /// <summary>
+        /// Adds a note. A note starts at phase 0, so the same pitch held as long sounds the same
+        /// wherever it falls: it is synthesised once at unit level and then only scaled and added.
+        /// </summary>
+        public void Note(float[] buf, int start, int pitch, double heldSeconds, float amp)
         {
-            var total = FillEnvelope((float)heldSeconds, amp);
-            var env = envelope;
+            var heldN = (int)Math.Round(heldSeconds * SampleRate);
+            if (waves.TryGetValue((pitch, heldN), out var wave)) Add(buf, start, wave, wave.Length, amp);
+            else
+            {
+                var length = Synthesize(440.0 * Math.Pow(2, (pitch - 69) / 12.0), heldN);
+                if (cachedFloats + length <= MaxCachedFloats)
+                {
+                    waves[(pitch, heldN)] = scratch.AsSpan(0, length).ToArray();
+                    cachedFloats += length;
+                }
+                Add(buf, start, scratch, length, amp);
+            }
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        private void Add(float[] buf, int start, float[] wave, int length, float amp)
+        {
             var pos = start;
+            for (var i = 0; i < length; i += 2)
+            {
+                buf[2 * pos] += wave[i] * amp;
+                buf[2 * pos + 1] += wave[i + 1] * amp;
+                if (++pos == n) pos = 0;
+            }
+        }
+
+        /// <summary>Renders one note at unit level into <see cref="scratch"/> (interleaved stereo); returns its length in floats.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        private int Synthesize(double frequency, int heldN)
+        {
+            var total = FillEnvelope(heldN);
+            if (scratch.Length < 2 * total) scratch = new float[2 * total];
+            var env = envelope;
+            var buf = scratch;
             switch (track.Instrument)
             {
                 case MusicInstrument.Pad:
@@ -185,11 +225,10 @@ internal static class MusicSynth
                     for (var i = 0; i < total; i++)
                     {
                         var e = env[i];
-                        buf[2 * pos] += Lookup(PadTable, pl) * e * gainL;
-                        buf[2 * pos + 1] += Lookup(PadTable, pr) * e * gainR;
+                        buf[2 * i] = Lookup(PadTable, pl) * e * gainL;
+                        buf[2 * i + 1] = Lookup(PadTable, pr) * e * gainR;
                         pl += incL;
                         pr += incR;
-                        if (++pos == n) pos = 0;
                     }
                     break;
                 }
@@ -205,12 +244,11 @@ internal static class MusicSynth
                     uint p = 0;
                     for (var i = 0; i < total; i++)
                     {
-                        var s = 0.6f * (Sin(p) + bright * (h2 * Sin(2 * p) + h3 * Sin(3 * p) + h4 * Sin(4 * p))) * env[i];
-                        buf[2 * pos] += s * gainL;
-                        buf[2 * pos + 1] += s * gainR;
+                        var v = 0.6f * (Sin(p) + bright * (h2 * Sin(2 * p) + h3 * Sin(3 * p) + h4 * Sin(4 * p))) * env[i];
+                        buf[2 * i] = v * gainL;
+                        buf[2 * i + 1] = v * gainR;
                         bright *= fade;
                         p += inc;
-                        if (++pos == n) pos = 0;
                     }
                     break;
                 }
@@ -224,23 +262,23 @@ internal static class MusicSynth
                     {
                         var x = 1.3f * (Sin(p) + h2 * Sin(2 * p) + h3 * Sin(3 * p));
                         // a rational tanh: warm saturation without a library call per sample
-                        var s = 0.75f * x * (27 + x * x) / (27 + 9 * x * x) * env[i];
-                        buf[2 * pos] += s * gainL;
-                        buf[2 * pos + 1] += s * gainR;
+                        var v = 0.75f * x * (27 + x * x) / (27 + 9 * x * x) * env[i];
+                        buf[2 * i] = v * gainL;
+                        buf[2 * i + 1] = v * gainR;
                         p += inc;
-                        if (++pos == n) pos = 0;
                     }
                     break;
                 }
             }
+            return 2 * total;
         }
 
-        /// <summary>Writes the note's envelope (times <paramref name="amp"/>) and returns its length in samples.</summary>
+        /// <summary>Writes a note's envelope at unit level and returns its length in samples.</summary>
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        private int FillEnvelope(float held, float amp)
+        private int FillEnvelope(int heldN)
         {
+            const float amp = 1;
             var e = track.Envelope;
-            var heldN = (int)MathF.Round(held * SampleRate);
             var releaseN = Math.Max(1, (int)MathF.Round(e.Release * SampleRate));
             var total = heldN + releaseN;
             if (envelope.Length < total) envelope = new float[total];

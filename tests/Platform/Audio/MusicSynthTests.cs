@@ -79,6 +79,7 @@ public sealed class MusicSynthTests
     [InlineData("C4 D4", "C4 D4 C4 D4", true)] // a half-bar pattern repeats to fill the bar
     [InlineData("C4 ~ ~ ~", "C4 r r r", false)]
     [InlineData("C4 D4 E4 F4", "C4 D4 E4 G4", false)]
+    [InlineData("C4 C4:1/2 r", "C4 C4 r r", false)] // one pitch held for two lengths is two sounds
     public void Notations_that_mean_the_same_render_the_same(string a, string b, bool same)
     {
         var x = Render(Score(120, 1, Track("lead", a))).Samples;
