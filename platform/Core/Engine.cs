@@ -304,8 +304,10 @@ public sealed class Engine
 
     internal void OnActiveChanged(GameObject o, bool active)
     {
-        foreach (var c in o.Components)
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (active)
             {
                 if (c.State == LifeState.Created) Wake(c);

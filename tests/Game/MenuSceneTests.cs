@@ -88,10 +88,12 @@ public sealed class MenuSceneTests
     [Fact]
     public void An_unknown_theme_leaves_the_scene_look()
     {
-        var scene = Menu();
+        // the scene's own soft white differs from every theme's pure colours
+        var sceneWhite = new Color(0xf2 / 255f, 0xf2 / 255f, 0xf2 / 255f, 1);
         var g = Menu(s => s.SetInt("HG", 10));
-        Assert.Same(scene.Get<UIImage>("BackgroundCanvas/MenuHG").Sprite!.Name, g.Get<UIImage>("BackgroundCanvas/MenuHG").Sprite!.Name);
-        Assert.Equal(scene.Get<UIText>(Highscore).Color, g.Get<UIText>(Highscore).Color);
+        Assert.Equal(sceneWhite, g.Get<UIText>(Highscore).Color);
+        Assert.Equal(sceneWhite, g.Get<UIImage>("Canvas/LevelKreis/LevelPuzzle").Color);
+        Assert.Equal("sprites/themes/dark.svg", g.Get<UIImage>("BackgroundCanvas/MenuHG").Sprite!.Name);
     }
 
     [Theory]

@@ -1,8 +1,9 @@
+using System.Buffers.Binary;
 using System.Text.Json.Nodes;
 
 namespace Quorvel.Platform;
 
-/// <summary>A piece of music from note data, synthesised to 16-bit PCM when loaded.</summary>
+/// <summary>A piece of music from note data, synthesised to 16-bit PCM when loaded (see <see cref="MusicSynth"/>).</summary>
 public sealed class MusicClip
 {
     private MusicClip(string name, short[] samples, int sampleRate)
@@ -14,12 +15,35 @@ public sealed class MusicClip
 
     public string Name { get; }
 
-    /// <summary>Interleaved stereo samples.</summary>
+    /// <summary>Interleaved stereo samples; the end joins the start without a seam.</summary>
     public short[] Samples { get; }
 
     public int SampleRate { get; }
 
     public double Seconds => Samples.Length / 2.0 / SampleRate;
 
-    internal static MusicClip Parse(string name, JsonObject data) => new(name, [], 44100);
+    /// <summary>The samples as a 16-bit stereo WAV file, for players that load from memory.</summary>
+    public byte[] ToWav()
+    {
+        const int headerSize = 44;
+        var dataSize = Samples.Length * 2;
+        var wav = new byte[headerSize + dataSize];
+        var s = wav.AsSpan();
+        "RIFF"u8.CopyTo(s);
+        BinaryPrimitives.WriteInt32LittleEndian(s[4..], headerSize - 8 + dataSize);
+        "WAVEfmt "u8.CopyTo(s[8..]);
+        BinaryPrimitives.WriteInt32LittleEndian(s[16..], 16);
+        BinaryPrimitives.WriteInt16LittleEndian(s[20..], 1); // PCM
+        BinaryPrimitives.WriteInt16LittleEndian(s[22..], 2); // channels
+        BinaryPrimitives.WriteInt32LittleEndian(s[24..], SampleRate);
+        BinaryPrimitives.WriteInt32LittleEndian(s[28..], SampleRate * 4);
+        BinaryPrimitives.WriteInt16LittleEndian(s[32..], 4); // bytes per frame
+        BinaryPrimitives.WriteInt16LittleEndian(s[34..], 16);
+        "data"u8.CopyTo(s[36..]);
+        BinaryPrimitives.WriteInt32LittleEndian(s[40..], dataSize);
+        for (var i = 0; i < Samples.Length; i++) BinaryPrimitives.WriteInt16LittleEndian(s[(headerSize + 2 * i)..], Samples[i]);
+        return wav;
+    }
+
+    internal static MusicClip Parse(string name, JsonObject data) => new(name, MusicSynth.Render(name, data), MusicSynth.SampleRate);
 }

@@ -1,11 +1,72 @@
+using Aether = nkast.Aether.Physics2D.Dynamics;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+
 namespace Quorvel.Platform;
 
-/// <summary>The engine's 2D physics world.</summary>
-internal sealed class PhysicsWorld(Engine engine)
+/// <summary>
+/// The engine's 2D physics world on Aether.Physics2D. Each fixed step: bodies whose objects
+/// were moved follow their transforms, the world steps (the gravity-scale controller runs
+/// inside), teleports asked for during the step are applied, body poses are written back to the
+/// transforms, and the contacts the step produced are dispatched to scripts.
+/// </summary>
+/// <remarks>
+/// Library limits kept on purpose: contacts only form when at least one body is dynamic, and a
+/// body moves at most 2 units per step (100 units/s at 0.02 s).
+/// </remarks>
+internal sealed class PhysicsWorld
 {
-    public Engine Engine { get; } = engine;
+    /// <summary>World gravity in units/s².</summary>
+    public static readonly System.Numerics.Vector2 Gravity = new(0, -9.81f);
 
-    public void Step(float dt) { }
+    private readonly List<PhysicsBody> bodies = [];
+    private readonly List<PhysicsBody> pendingTeleports = [];
 
-    public void DispatchContacts() { }
+    public PhysicsWorld(Engine engine)
+    {
+        Engine = engine;
+        // all gravity comes from the controller, so each body can scale it and none gets it twice
+        World = new Aether.World(AVector2.Zero);
+        World.Add(new GravityScaleController(bodies, Gravity));
+        Contacts = new ContactDispatcher();
+        World.ContactManager.BeginContact = Contacts.OnBegin;
+        World.ContactManager.EndContact = Contacts.OnEnd;
+    }
+
+    public Engine Engine { get; }
+    internal Aether.World World { get; }
+    internal ContactDispatcher Contacts { get; }
+    internal IReadOnlyList<PhysicsBody> Bodies => bodies;
+
+    /// <summary>True inside the library's step, when bodies cannot be changed.</summary>
+    public bool IsLocked => World.IsLocked;
+
+    public void Step(float dt)
+    {
+        for (var i = 0; i < bodies.Count; i++) bodies[i].FollowTransformIfMoved();
+        World.Step(dt);
+        for (var i = 0; i < pendingTeleports.Count; i++) pendingTeleports[i].ApplyPendingTeleport();
+        pendingTeleports.Clear();
+        for (var i = 0; i < bodies.Count; i++) bodies[i].AfterStep();
+    }
+
+    public void DispatchContacts() => Contacts.Dispatch();
+
+    internal void Add(PhysicsBody body)
+    {
+        World.Add(body.Body);
+        bodies.Add(body);
+    }
+
+    /// <summary>Takes a body out; its contacts end without callbacks.</summary>
+    internal void Remove(PhysicsBody body)
+    {
+        if (!bodies.Remove(body)) return;
+        pendingTeleports.Remove(body);
+        using (Contacts.Silence()) World.Remove(body.Body);
+    }
+
+    internal void DeferTeleport(PhysicsBody body)
+    {
+        if (!pendingTeleports.Contains(body)) pendingTeleports.Add(body);
+    }
 }

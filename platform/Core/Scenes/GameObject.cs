@@ -35,7 +35,7 @@ public sealed class GameObject
     internal bool IsDestroyRequested { get; set; }
     public bool IsDestroyed { get; internal set; }
     internal bool KeptAcrossLoads { get; set; }
-    internal Rigidbody2D? Body { get; set; }
+    internal PhysicsBody? Body { get; set; }
 
     public bool CompareTag(string tag) => Tag == tag;
 
@@ -52,7 +52,8 @@ public sealed class GameObject
         if (now == ActiveInHierarchy) return;
         ActiveInHierarchy = now;
         if (IsRegistered && !IsDestroyed) Engine.OnActiveChanged(this, now);
-        foreach (var child in Transform.Children) child.GameObject.RefreshActiveInHierarchy();
+        // index loops: activation changes happen in play (animations) and must not allocate
+        for (var i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).GameObject.RefreshActiveInHierarchy();
     }
 
     public T? GetComponent<T>() where T : class

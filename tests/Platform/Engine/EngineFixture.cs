@@ -2,25 +2,20 @@ using Quorvel.Platform;
 
 namespace Quorvel.Tests.Platform.Engine;
 
-/// <summary>A content folder of its own for each test, with scenes written as JSON strings.</summary>
+/// <summary>One host on a throw-away content folder, with scenes written as JSON strings.</summary>
 public sealed class EngineFixture : IDisposable
 {
-    public EngineFixture()
-    {
-        Folder = Path.Combine(Path.GetTempPath(), "quorvel-engine-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Folder);
-        Host = new HeadlessHost(content: new ContentLibrary(Folder), gameAssemblies: typeof(EngineFixture).Assembly);
-    }
+    private readonly TestScenes scenes = new();
 
-    public string Folder { get; }
+    public EngineFixture() => Host = scenes.Host(typeof(EngineFixture).Assembly);
+
+    public string Folder => scenes.Root;
     public HeadlessHost Host { get; }
     public Quorvel.Platform.Engine Engine => Host.Engine;
 
     public EngineFixture Write(string name, string json)
     {
-        var path = Path.Combine(Folder, name + ".json");
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllText(path, json);
+        scenes.Write(name, json);
         return this;
     }
 
@@ -35,14 +30,5 @@ public sealed class EngineFixture : IDisposable
     public T Get<T>(string path) where T : Component =>
         Engine.FindPath(path)?.GetComponent<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name} at {path}");
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(Folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => scenes.Dispose();
 }

@@ -1,0 +1,109 @@
+using System.Runtime.CompilerServices;
+
+namespace Quorvel.Platform;
+
+/// <summary>
+/// Echo and reverb that run around the loop: each filter first runs over the end of the loop
+/// until its tail has died away, so the start of the loop already carries that tail and the seam
+/// is inaudible.
+/// </summary>
+internal static class MusicEffects
+{
+    private static readonly int[] CombLengths = [1116, 1277, 1422, 1617];
+    private static readonly int[] AllpassLengths = [556, 341];
+    private const int StereoSpread = 23;
+    private const float CombFeedback = 0.8f;
+    private const float Damping = 0.25f;
+    private const float InputGain = 0.05f;
+
+    /// <summary>Seconds a reverb comb needs to fall by 80 dB: 0.8 per ~30 ms pass, with room to spare.</summary>
+    private const double ReverbTailSeconds = 1.5;
+
+    /// <summary>Ping-pong echo on an interleaved stereo buffer of <paramref name="n"/> frames.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void Echo(float[] stereo, int n, int delay, float feedback, float mix)
+    {
+        if (delay <= 0 || delay >= n || mix <= 0) return;
+        var left = new float[delay];
+        var right = new float[delay];
+        // echoes fall below 1/10,000 after this many repeats
+        var repeats = feedback <= 0 ? 1 : Math.Ceiling(Math.Log(1e-4) / Math.Log(feedback));
+        var warm = (long)(repeats * delay);
+        var i = Start(n, warm);
+        var w = 0;
+        for (long j = -warm; j < n; j++)
+        {
+            var xl = stereo[2 * i];
+            var xr = stereo[2 * i + 1];
+            var dl = left[w];
+            var dr = right[w];
+            left[w] = 0.5f * (xl + xr) + feedback * dr;
+            right[w] = feedback * dl;
+            if (j >= 0)
+            {
+                stereo[2 * i] = xl + mix * dl;
+                stereo[2 * i + 1] = xr + mix * dr;
+            }
+            if (++w == delay) w = 0;
+            if (++i == n) i = 0;
+        }
+    }
+
+    /// <summary>A small room (about a second of tail) from a mono send, added to the stereo mix.</summary>
+    public static void Reverb(float[] send, float[] stereo, int n, int sampleRate)
+    {
+        var warm = (long)(ReverbTailSeconds * sampleRate);
+        // the channels share nothing, so they may run side by side and still come out the same
+        Parallel.For(0, 2, channel => Room(send, stereo, n, channel, warm));
+    }
+
+    /// <summary>
+    /// One channel of the room: four damped combs in parallel into two allpasses (the Schroeder
+    /// layout), all in one pass so the delay lines stay in the cache.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void Room(float[] send, float[] stereo, int n, int channel, long warm)
+    {
+        var spread = channel * StereoSpread;
+        float[] c0 = new float[CombLengths[0] + spread], c1 = new float[CombLengths[1] + spread];
+        float[] c2 = new float[CombLengths[2] + spread], c3 = new float[CombLengths[3] + spread];
+        float[] a0 = new float[AllpassLengths[0] + spread], a1 = new float[AllpassLengths[1] + spread];
+        int i0 = 0, i1 = 0, i2 = 0, i3 = 0, j0 = 0, j1 = 0;
+        float l0 = 0, l1 = 0, l2 = 0, l3 = 0;
+        var i = Start(n, warm);
+        for (long step = -warm; step < n; step++)
+        {
+            var x = send[i] * InputGain;
+            var y0 = c0[i0];
+            var y1 = c1[i1];
+            var y2 = c2[i2];
+            var y3 = c3[i3];
+            l0 = y0 * (1 - Damping) + l0 * Damping;
+            l1 = y1 * (1 - Damping) + l1 * Damping;
+            l2 = y2 * (1 - Damping) + l2 * Damping;
+            l3 = y3 * (1 - Damping) + l3 * Damping;
+            c0[i0] = x + l0 * CombFeedback;
+            c1[i1] = x + l1 * CombFeedback;
+            c2[i2] = x + l2 * CombFeedback;
+            c3[i3] = x + l3 * CombFeedback;
+            if (++i0 == c0.Length) i0 = 0;
+            if (++i1 == c1.Length) i1 = 0;
+            if (++i2 == c2.Length) i2 = 0;
+            if (++i3 == c3.Length) i3 = 0;
+            var v = y0 + y1 + y2 + y3;
+            var b = a0[j0];
+            a0[j0] = v + b * 0.5f;
+            v = b - v;
+            if (++j0 == a0.Length) j0 = 0;
+            b = a1[j1];
+            a1[j1] = v + b * 0.5f;
+            v = b - v;
+            if (++j1 == a1.Length) j1 = 0;
+            if (step >= 0) stereo[2 * i + channel] += v;
+            if (++i == n) i = 0;
+        }
+    }
+
+    /// <summary>Index <paramref name="warm"/> samples before the loop's start, going round as often as needed.</summary>
+    private static int Start(int n, long warm) => (int)(((-warm) % n + n) % n);
+}
