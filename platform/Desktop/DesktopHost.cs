@@ -13,7 +13,8 @@ public static class DesktopHost
     /// <summary>Opens the window on <paramref name="firstScene"/> and runs until the game quits; returns the exit code.</summary>
     public static int Run(string[] args, Assembly gameAssembly, string firstScene)
     {
-        var options = HostOptions.Parse(args, firstScene, Environment.GetEnvironmentVariable);
+        _ = args; // the game takes no command-line options
+        var options = HostOptions.Parse(firstScene, Environment.GetEnvironmentVariable);
         var dataFolder = DataFolder.Resolve();
         var folderProblem = CreateFolder(dataFolder);
         using var log = new GameLog(folderProblem is null ? Path.Combine(dataFolder, LogFileName) : null);

@@ -65,10 +65,15 @@ internal sealed class WorldPass(SpriteTextures textures)
         Raylib.DrawTexturePro(texture, source, new Rectangle(centre.X, centre.Y, size.X, size.Y), size / 2, -t.Rotation, tint);
     }
 
-    /// <summary>Where an object is drawn. Physics interpolation between the last two steps is wired in here later.</summary>
+    /// <summary>
+    /// Where an object is drawn: a body (its own or an ancestor's) is drawn between its last two
+    /// physics states, so 50 Hz physics looks smooth at any display rate; children keep their offset.
+    /// </summary>
     internal static Vector3 WorldDrawPosition(Platform.Transform transform, float alpha)
     {
-        _ = alpha;
-        return transform.Position;
+        var p = transform.Position;
+        if (transform.GameObject.GetComponentInParent<Rigidbody2D>() is not { } body) return p;
+        var shift = body.InterpolatedPosition(alpha) - body.Position;
+        return new Vector3(p.X + shift.X, p.Y + shift.Y, p.Z);
     }
 }
