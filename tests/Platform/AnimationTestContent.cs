@@ -31,21 +31,19 @@ internal sealed class AnimationTestContent : IDisposable
 
     private const string Svg = """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 10 10"><circle cx="5" cy="5" r="4"/></svg>""";
 
+    private readonly TestScenes folder = new();
+
     public AnimationTestContent()
     {
-        Root = Path.Combine(Path.GetTempPath(), "quorvel-anim-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Root);
         Write("sprites/a.svg", Svg);
         Write("sprites/b.svg", Svg);
     }
 
-    public string Root { get; }
+    public string Root => folder.Root;
 
     public AnimationTestContent Write(string relativePath, string text)
     {
-        var path = Path.Combine(Root, relativePath);
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllText(path, text);
+        folder.WriteFile(relativePath, text);
         return this;
     }
 
@@ -65,15 +63,5 @@ internal sealed class AnimationTestContent : IDisposable
 
     public static GameObject Child(HeadlessHost host, string path) => host.Engine.FindPath("Ball/" + path)!;
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(Root, recursive: true);
-        }
-        catch (IOException)
-        {
-            // a leftover temp folder is harmless
-        }
-    }
+    public void Dispose() => folder.Dispose();
 }

@@ -18,11 +18,14 @@ public sealed class TestScenes : IDisposable
     public string Root { get; }
 
     /// <summary>Writes <paramref name="name"/>.json ("Level", "templates/Coin") with the given JSON text.</summary>
-    public TestScenes Write(string name, string json)
+    public TestScenes Write(string name, string json) => WriteFile(name + ".json", json);
+
+    /// <summary>Writes any content file ("sprites/a.svg") below the folder.</summary>
+    public TestScenes WriteFile(string relativePath, string text)
     {
-        var path = Path.Combine(Root, name + ".json");
+        var path = Path.Combine(Root, relativePath);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllText(path, json);
+        File.WriteAllText(path, text);
         return this;
     }
 
