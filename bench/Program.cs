@@ -6,7 +6,10 @@ using Quorvel.Bench;
 // `-- --bdn` runs the BenchmarkDotNet suite as well.
 var frames = 5000;
 var host = EngineFrameScene.Create(1000);
-host.Frames(300); // warm up: JIT, first starts, caches
+// warm up past tiered JIT (tier-1 code arrives after a few thousand calls), first starts, caches
+host.Frames(5000);
+Thread.Sleep(200);
+host.Frames(1000);
 GC.Collect();
 var before = GC.GetAllocatedBytesForCurrentThread();
 var clock = Stopwatch.StartNew();
