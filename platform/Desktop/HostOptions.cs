@@ -16,6 +16,7 @@ internal sealed record HostOptions(string FirstScene, int TargetFps, int? Captur
     {
         var fps = int.TryParse(environment("QUORVEL_FPS"), NumberStyles.None, CultureInfo.InvariantCulture, out var f) ? f : DefaultFps;
         int? captureAt = int.TryParse(environment("QUORVEL_CAPTURE_AT_FRAME"), NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : null;
-        return new HostOptions(firstScene, fps, captureAt);
+        var scene = environment("QUORVEL_SCENE");
+        return new HostOptions(string.IsNullOrWhiteSpace(scene) ? firstScene : scene.Trim(), fps, captureAt);
     }
 }
