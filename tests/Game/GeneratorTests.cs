@@ -19,7 +19,7 @@ public sealed class GeneratorTests : IDisposable
           { "name": "Main Camera", "position": [0, 7, -10], "components": [ { "type": "Camera", "Size": 5 } ] },
           { "name": "Recycler", "position": [1.5, -3], "components": [
             { "type": "Rigidbody2D", "GravityScale": 0, "FreezeRotation": true },
-            { "type": "BoxCollider2D", "Size": [5.8, 2], "IsTrigger": true },
+            { "type": "BoxCollider2D", "Size": [5, 2], "IsTrigger": true },
             { "type": "FollowCamera", "Offset": -7 },
             { "type": "Destroy", "Abstand": 5,
               "Plattform": "templates/Platform", "GhostPlattform": "templates/PlatformGhost",
