@@ -3,11 +3,67 @@ using Quorvel.Platform;
 namespace Quorvel.Game;
 
 /// <summary>
-/// The flight's score keeper. Its class-wide <see cref="Displayedscore"/> carries the last
-/// flight's score across scene loads to the game-over screen.
+/// The flight's score keeper, on the ball: points for the greatest height reached plus a bonus per
+/// frame while the score multiplier runs, the score and best-score lines, and the best score kept
+/// in the store in the frame it is beaten.
 /// </summary>
 public sealed class Score : Script
 {
+    private Rigidbody2D? rb2d;
+    public UIText? score;
+
     /// <summary>The current (or last) flight's score, a whole number; reset by the actions that start or leave a flight.</summary>
     public static float Displayedscore;
+
+    public float maxscore;
+    public float ZweifachScore;
+    public float ZweifachxMulti2x;
+    public Animator? ScoreMultAnim;
+    public UIText? HighscoreT;
+    private readonly float Multi = 69.42f;
+    private readonly float Multi2x = 4.2f;
+
+    private readonly ChangingText scoreLine = new();
+    private readonly ChangingText bestLine = new();
+
+    public override void Start()
+    {
+        rb2d = GameObject.GetComponent<Rigidbody2D>();
+        ShowBest(Store.GetInt("Sprache"), Store.GetFloat("HighScore"));
+        ZweifachScore = 0;
+    }
+
+    public override void Update()
+    {
+        if (rb2d is null) return;
+        var y = rb2d.Position.Y;
+        var vy = rb2d.Velocity.Y;
+        var sprache = Store.GetInt("Sprache");
+
+        if (ScoreMultAnim is not null && ScoreMultAnim.GetBool("SmEingesammelt") && vy > 0 && y >= maxscore
+            && !PauseMenu.isPaused && !PauseMenu.Timer)
+            ZweifachScore += 1;
+        if (vy > 0 && y > maxscore) maxscore = y;
+
+        ZweifachxMulti2x = ZweifachScore * Multi2x;
+        // single precision throughout; MathF.Round rounds half to even
+        Displayedscore = MathF.Round(ZweifachScore * Multi2x + maxscore * Multi);
+
+        if (sprache == 0 && score is not null) score.Text = scoreLine.Get("PUNKTE: ", Displayedscore);
+        else if (sprache == 1 && score is not null) score.Text = scoreLine.Get("SCORE: ", Displayedscore);
+
+        if (Displayedscore > Store.GetFloat("HighScore"))
+        {
+            var best = MathF.Round(Displayedscore);
+            Store.SetFloat("HighScore", best);
+            ShowBest(sprache, best);
+        }
+    }
+
+    private void ShowBest(int sprache, float best)
+    {
+        if (HighscoreT is null) return;
+        if (sprache == 0) HighscoreT.Text = bestLine.Get("REKORD: ", best);
+        else if (sprache == 1) HighscoreT.Text = bestLine.Get("HIGHSCORE: ", best);
+    }
 }

@@ -19,6 +19,8 @@ namespace Quorvel.Platform;
 /// vectors [x, y(, z)], content by name (sprites with their file ending, templates, animators, music),
 /// object or component references by path of names ("Canvas/HighscoreText"; in a template the path
 /// starts below its root, "." is the root), lists as arrays and plain objects as JSON objects.
+/// An object with "template": "templates/Platform" is a copy of that template; it may give only
+/// "name", "position" and "active" of its own, and the template's references stay inside the copy.
 /// </remarks>
 internal sealed class SceneBuilder
 {
@@ -69,6 +71,7 @@ internal sealed class SceneBuilder
 
     private GameObject BuildObject(JsonObject data, GameObject? parent, string parentPlace)
     {
+        if (data["template"] is { } templateName) return BuildCopy(templateName, data, parent, parentPlace);
         var name = ReadString(data, "name", parentPlace) ?? "Object";
         var place = parentPlace + "/" + name;
         var go = new GameObject(engine, name, ReadString(data, "tag", place) ?? "", data["active"]?.GetValueKind() != JsonValueKind.False);
@@ -123,6 +126,42 @@ internal sealed class SceneBuilder
             }
         }
         return go;
+    }
+
+    /// <summary>A template copy placed in a scene: built on its own, so its paths resolve below its root.</summary>
+    private GameObject BuildCopy(JsonNode templateName, JsonObject data, GameObject? parent, string parentPlace)
+    {
+        var place = parentPlace + "/" + (ReadString(data, "name", parentPlace) ?? "(copy)");
+        foreach (var (key, _) in data)
+            if (key is not ("template" or "name" or "position" or "active")) errors.Add($"{place}: a template copy cannot set '{key}'");
+        var position = data["position"] is { } p && Convert(p, typeof(Vector3), place + ".position") is Vector3 v ? v : Vector3.Zero;
+        Template? template = null;
+        try
+        {
+            template = engine.Content.GetTemplate(templateName.GetValue<string>());
+        }
+        catch (Exception e) when (e is ContentException or InvalidOperationException or FormatException)
+        {
+            errors.Add($"{place}: {e.Message}");
+        }
+        GameObject? root = null;
+        if (template is not null)
+        {
+            var inner = new SceneBuilder(engine, template.Name);
+            root = inner.BuildTemplate(template.Root, position);
+            foreach (var e in inner.Errors) errors.Add($"{place}: {e}");
+            built.AddRange(inner.Built);
+        }
+        if (root is null)
+        {
+            // stands in for the faulty copy so the rest of the scene can still be checked
+            root = new GameObject(engine, "(broken copy)", "", true);
+            built.Add(root);
+        }
+        if (ReadString(data, "name", place) is { } name) root.Name = name;
+        if (data["active"]?.GetValueKind() == JsonValueKind.False) root.SetActive(false);
+        if (parent is not null) root.Transform.SetParent(parent.Transform, keepWorldPosition: false);
+        return root;
     }
 
     private void BindAll()

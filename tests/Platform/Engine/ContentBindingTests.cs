@@ -20,12 +20,17 @@ public sealed class ContentBindingTests : IDisposable
     [InlineData("""{ "name": "X", "components": [ { "type": "UIText", "Color": "red" } ] }""", "not a colour")]
     [InlineData("""{ "name": "X", "components": [ { "type": "UIText", "FontSize": "big" } ] }""", "X[UIText].FontSize")]
     [InlineData("""{ "name": "X", "colour": [1, 1, 1] }""", "unknown object key 'colour'")]
+    [InlineData("""{ "name": "X", "template": "templates/None" }""", "template 'templates/None' not found")]
+    [InlineData("""{ "name": "X", "template": "templates/T", "components": [] }""", "a template copy cannot set 'components'")]
+    [InlineData("""{ "name": "X", "template": "templates/Broken" }""", "X: templates/Broken")]
     [InlineData("""{ "name": "X", "components": [ { "type": "UIButton", "Actions": [ { "Target": "X", "Script": "Recorder", "Method": "Clicked" } ] } ] }""", "has no script 'Recorder'")]
     [InlineData("""{ "name": "X", "components": [ { "type": "Recorder" }, { "type": "UIButton", "Actions": [ { "Target": "X", "Script": "Recorder", "Method": "Nope" } ] } ] }""", "no public void Nope()")]
     [InlineData("""{ "name": "X", "components": [ { "type": "Recorder" }, { "type": "UIButton", "Actions": [ { "Target": "X", "Script": "Recorder", "Method": "Clicked", "IntArgument": 3 } ] } ] }""", "no public void Clicked(Int32)")]
     public void A_faulty_scene_is_refused_with_the_place_and_the_fault(string obj, string expected)
     {
         f.Load("Good", """{ "name": "Stays" }""");
+        f.Write("templates/T", """{ "name": "T" }""");
+        f.Write("templates/Broken", """{ "name": "B", "components": [ { "type": "Recorder", "ActivateInStart": "Nope" } ] }""");
         f.Write("Bad", "{ \"objects\": [" + obj + "] }");
         Assert.False(f.Engine.LoadSceneNow("Bad"));
         Assert.Equal("Good", f.Engine.SceneName);
@@ -79,6 +84,26 @@ public sealed class ContentBindingTests : IDisposable
         f.Host.Frame(0.01);
         var copy = f.Engine.FindPath("T")!;
         Assert.True(copy.Transform.Find("Inner")!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Template_copies_in_a_scene_keep_their_own_references_and_can_be_referenced()
+    {
+        f.Write("templates/T", """{ "name": "T", "tag": "Plattform", "components": [ { "type": "Recorder", "ActivateInStart": "Inner" } ], "children": [ { "name": "Inner", "active": false } ] }""");
+        f.Load("A",
+            """{ "name": "Low", "template": "templates/T", "position": [0, 3] }""",
+            """{ "name": "High", "template": "templates/T", "position": [1, 6], "active": false }""",
+            """{ "name": "Watcher", "components": [ { "type": "Recorder", "ActivateInStart": "Low/Inner" } ] }""");
+        f.Host.Frame();
+        var low = f.Engine.FindPath("Low")!;
+        var high = f.Engine.FindPath("High")!;
+        Assert.Equal(("Plattform", new System.Numerics.Vector3(0, 3, 0)), (low.Tag, low.Transform.Position));
+        Assert.True(low.Transform.Find("Inner")!.GameObject.ActiveSelf);
+        Assert.Same(low.Transform.Find("Inner")!.GameObject, f.Get<Recorder>("Watcher").ActivateInStart);
+        // each copy points into itself, and an inactive copy waits
+        Assert.Same(high.Transform.Find("Inner")!.GameObject, high.GetComponent<Recorder>()!.ActivateInStart);
+        Assert.False(high.ActiveSelf);
+        Assert.False(high.Transform.Find("Inner")!.GameObject.ActiveSelf);
     }
 
     [Fact]
