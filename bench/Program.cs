@@ -102,13 +102,13 @@ static double? Window(string scene)
             input.Horizontal = steer;
             input.Acceleration = new System.Numerics.Vector3(steer, 0, 0);
         },
-        warmUpFrames: 120, emptyFrames: 300, sceneFrames: 600);
+        warmUpFrames: 120, emptyFrames: 300, sceneFrames: 600, rounds: 3);
     if (result.Problem is not null && result.EmptyMs == 0)
     {
         Console.WriteLine("window: " + result.Problem);
         return null;
     }
-    Console.WriteLine($"window {display.Name}, uncapped: empty raylib frame {result.EmptyMs:F3} ms (median of 300), '{scene}' frame {result.SceneMs:F3} ms (median of 600), {result.SceneBytesPerFrame:F1} B per frame");
+    Console.WriteLine($"window {display.Name}, uncapped: empty raylib frame {result.EmptyMs:F3} ms (median of 300), '{scene}' frame {result.SceneMs:F3} ms (median of 600; 120 warm-up frames each, then 3 turns), {result.SceneBytesPerFrame:F1} B per frame");
     if (result.Problem is not null) Console.WriteLine("window: " + result.Problem);
     return result.SceneMs / result.EmptyMs;
 }

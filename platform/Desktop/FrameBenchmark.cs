@@ -6,8 +6,9 @@ using Raylib_cs;
 namespace Quorvel.Desktop;
 
 /// <summary>
-/// Frame times in the real window, for the benchmark: first an empty raylib frame, then the game's
-/// own frames of one scene, both uncapped, in the same window and process so they compare.
+/// Frame times in the real window, for the benchmark: empty raylib frames and the game's own frames
+/// of one scene, both uncapped, in the same window and process so they compare. After the warm-up
+/// they take turns in a few rounds, so a busy machine slows both alike.
 /// </summary>
 internal static class FrameBenchmark
 {
@@ -18,8 +19,9 @@ internal static class FrameBenchmark
     /// <param name="scene">The scene to play after the empty frames.</param>
     /// <param name="afterLoad">Runs once the scene is loaded, before its first frame.</param>
     /// <param name="steer">Sets the input after the window's own poll, by frame number, so nobody has to be at the keys.</param>
+    /// <param name="rounds">Turns of empty and scene frames; the frame counts are split among them.</param>
     public static Result Run(Assembly gameAssembly, string scene, Action<Engine> afterLoad, Action<InputState, long> steer,
-        int warmUpFrames, int emptyFrames, int sceneFrames)
+        int warmUpFrames, int emptyFrames, int sceneFrames, int rounds)
     {
         if (DisplayCheck.ProblemHere() is { } noDisplay) return new Result(0, 0, 0, noDisplay);
         using var log = new GameLog(toStderr: false);
@@ -43,10 +45,22 @@ internal static class FrameBenchmark
         var music = MusicPlayer.Open(log);
         try
         {
-            var empty = Median(EmptyFrames(warmUpFrames, emptyFrames));
-            var (times, bytes) = SceneFrames(engine, music, warmUpFrames, sceneFrames);
+            var empty = new double[emptyFrames];
+            var times = new double[sceneFrames];
+            var dt = 1.0 / HostOptions.DefaultFps;
+            // the first frames rasterise sprites and load fonts
+            EmptyFrames(new double[warmUpFrames]);
+            dt = SceneFrames(engine, music, new double[warmUpFrames], dt);
+            var bytes = 0L;
+            for (var r = 0; r < rounds; r++)
+            {
+                EmptyFrames(Slice(empty, r, rounds));
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                dt = SceneFrames(engine, music, Slice(times, r, rounds), dt);
+                bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
             var problem = engine.SceneName == scene ? null : $"the scene changed to '{engine.SceneName}' while measuring";
-            return new Result(empty, Median(times), bytes, problem);
+            return new Result(Median(empty), Median(times), bytes / (double)sceneFrames, problem);
         }
         finally
         {
@@ -56,37 +70,37 @@ internal static class FrameBenchmark
         }
     }
 
-    private static double[] EmptyFrames(int warmUp, int count)
+    private static Span<double> Slice(double[] all, int round, int rounds)
     {
-        var times = new double[count];
-        for (var i = -warmUp; i < count; i++)
+        var start = all.Length * round / rounds;
+        return all.AsSpan(start, (all.Length * (round + 1) / rounds) - start);
+    }
+
+    private static void EmptyFrames(Span<double> times)
+    {
+        for (var i = 0; i < times.Length; i++)
         {
             var start = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             Raylib.EndDrawing();
-            if (i >= 0) times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
-        return times;
     }
 
-    /// <summary>The host's frame: the engine with the real time of the frame before, then the music.</summary>
-    private static (double[] Times, double BytesPerFrame) SceneFrames(Engine engine, MusicPlayer music, int warmUp, int count)
+    /// <summary>The host's frame: the engine with the real time of the frame before, then the music; returns the last frame's time.</summary>
+    private static double SceneFrames(Engine engine, MusicPlayer music, Span<double> times, double dt)
     {
-        var times = new double[count];
-        var dt = 1.0 / HostOptions.DefaultFps;
-        var bytesBefore = 0L;
-        for (var i = -warmUp; i < count; i++)
+        for (var i = 0; i < times.Length; i++)
         {
-            if (i == 0) bytesBefore = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             engine.RunFrame(dt);
             music.Update(engine);
             var elapsed = Stopwatch.GetElapsedTime(start);
             dt = elapsed.TotalSeconds;
-            if (i >= 0) times[i] = elapsed.TotalMilliseconds;
+            times[i] = elapsed.TotalMilliseconds;
         }
-        return (times, (GC.GetAllocatedBytesForCurrentThread() - bytesBefore) / (double)count);
+        return dt;
     }
 
     private static double Median(double[] values)
