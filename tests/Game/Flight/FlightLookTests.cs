@@ -1,0 +1,154 @@
+using System.Numerics;
+using Quorvel.Game;
+using Quorvel.Platform;
+
+namespace Quorvel.Tests.Game.Flight;
+
+/// <summary>Camera, walls, portal, accessories, contact animations, the theme and the screenshot key.</summary>
+[Collection(ClassWideValues.Name)]
+public sealed class FlightLookTests
+{
+    [Fact]
+    public void The_camera_climbs_with_the_ball_and_never_follows_it_down()
+    {
+        var f = new Flight();
+        var camera = f.G.Object("Main Camera").Transform;
+        f.Ball.Cheatmode = true;
+        f.UntilAppeared();
+        f.FramesUntil(() => f.Body.Position.Y > 3, 5);
+        Assert.Equal(new Vector3(0, f.G.Object("Ball").Transform.Position.Y, -10), camera.Position);
+
+        var top = camera.Position.Y;
+        f.Body.Position = new Vector2(1, top - 4);
+        f.Body.Velocity = new Vector2(0, -1);
+        f.Frame();
+        Assert.Equal(top, camera.Position.Y);
+    }
+
+    [Theory]
+    [InlineData(3.6f, -3f)]
+    [InlineData(-3.6f, 3f)]
+    public void A_ball_touching_a_side_wall_wraps_to_the_other_side_at_the_same_height(float x, float expected)
+    {
+        var f = new Flight();
+        f.Ball.Cheatmode = true;
+        f.UntilAppeared();
+        f.Frames(10);
+        f.Body.Position = new Vector2(x, f.Body.Position.Y);
+        var y = f.Body.Position.Y;
+        f.FramesUntil(() => MathF.Abs(f.Body.Position.X - expected) < 0.2f, 0.1);
+        Assert.InRange(f.Body.Position.Y, y - 0.5f, y + 1.5f);
+    }
+
+    [Fact]
+    public void A_platform_the_ball_hits_cools_it_knocks_it_back_and_lights_the_contact_animation()
+    {
+        var f = new Flight();
+        f.UntilAppeared();
+        f.Frames(20);
+        f.Ball.Leben = 300;
+        var p = f.Body.Position;
+        f.Engine.Instantiate(f.Engine.Content.GetTemplate("templates/Platform"), new Vector3(p.X, p.Y + 0.9f, 0));
+        var glow = f.G.Get<Animator>("Ball/HeatGlow");
+        f.FramesUntil(() => glow.GetBool("Kollision"), 1);
+        Assert.True(f.Ball.Leben < 10);
+        Assert.True(f.Body.Velocity.Y < 0);
+        f.FramesUntil(() => !glow.GetBool("Kollision"), 1);
+    }
+
+    [Theory]
+    [InlineData(0, 0, 0f, -3.91f)]
+    [InlineData(1, 1, 0.52f, -3.4f)]
+    [InlineData(2, 2, 0.827f, -3.636f)]
+    [InlineData(3, 3, -0.64f, -3.36f)]
+    [InlineData(4, 4, 0f, -3.91f)]
+    public void The_start_portal_takes_the_form_and_place_of_the_chosen_ball(int ball, int form, float x, float y)
+    {
+        var f = new Flight(s => s.SetInt("Ball", ball));
+        Assert.Equal(form, f.G.Get<Animator>("StartPortal/Form").GetInteger("Erscheinungsform"));
+        Assert.Equal(new Vector3(x, y, 0), f.G.Object("StartPortal").Transform.Position);
+    }
+
+    [Fact]
+    public void An_unknown_ball_leaves_the_portal_where_the_scene_put_it()
+    {
+        var f = new Flight(s => s.SetInt("Ball", 9));
+        Assert.Equal(new Vector3(0, -3.91f, 0), f.G.Object("StartPortal").Transform.Position);
+        Assert.Equal(0, f.G.Get<Animator>("StartPortal/Form").GetInteger("Erscheinungsform"));
+    }
+
+    [Fact]
+    public void Worn_accessories_show_from_the_appearance_hide_at_the_death_and_follow_their_keys()
+    {
+        var f = new Flight(s =>
+        {
+            s.SetInt("AccKrone", 1);
+            s.SetInt("AccEngelsflügel", 1);
+            s.SetInt("AccAugen", 2);
+        });
+        var krone = f.G.Object("Ball/Accessoires/Krone");
+        var wings = f.G.Object("Ball/Accessoires/Engelsflügel");
+        var eyes = f.G.Object("Ball/Accessoires/Augen");
+        f.Frames(10);
+        Assert.False(krone.ActiveSelf);
+        f.UntilAppeared();
+        f.Frame();
+        Assert.True(krone.ActiveSelf);
+        Assert.True(wings.ActiveSelf);
+        // an odd value keeps whatever the accessory showed
+        Assert.False(eyes.ActiveSelf);
+        eyes.SetActive(true);
+        f.Frame();
+        Assert.True(eyes.ActiveSelf);
+
+        f.Store.SetInt("AccEngelsflügel", 0);
+        f.Frame();
+        Assert.False(wings.ActiveSelf);
+
+        f.FramesUntil(() => f.Ball.Gestorben, 5);
+        f.Frame();
+        Assert.False(krone.ActiveSelf);
+        Assert.False(eyes.ActiveSelf);
+    }
+
+    [Fact]
+    public void W_saves_a_screenshot_at_twice_the_resolution_and_logs_it()
+    {
+        var f = new Flight();
+        f.Frame();
+        f.Engine.Input.PressKey(Key.W);
+        f.Frame();
+        var (path, multiple) = Assert.Single(f.G.Host.Captures);
+        Assert.Equal(("Screenshot.png", 2), (Path.GetFileName(path), multiple));
+        Assert.Contains("Knips", f.G.Host.Log.Lines.Last());
+    }
+
+    public static TheoryData<int, string, Color, Color> Themes => new()
+    {
+        { 0, "sprites/themes/dark.svg", Color.Grey, Color.White },
+        { 1, "sprites/themes/light.svg", Color.Black, Color.Black },
+        { 3, "sprites/themes/oster.svg", Color.Black, Color.Black },
+        { 7, "sprites/themes/polvane.svg", Color.Grey, Color.White },
+        { 9, "sprites/themes/planet.svg", Color.Grey, Color.White },
+    };
+
+    [Theory]
+    [MemberData(nameof(Themes))]
+    public void The_theme_gives_the_background_the_score_line_and_the_countdown_their_colours(int hg, string sprite, Color line, Color countdown)
+    {
+        var f = new Flight(s => s.SetInt("HG", hg));
+        Assert.Equal(sprite, f.G.Get<UIImage>("BackgroundCanvas/GameHG").Sprite!.Name);
+        foreach (var t in new[] { "Canvas/ScoreText", "Canvas/HighscoreText", "Canvas/Coins" })
+            Assert.Equal(line, f.G.Get<UIText>(t).Color);
+        Assert.Equal(line, f.G.Get<UIImage>("Canvas/PauseButton").Color);
+        Assert.Equal(countdown, f.G.Get<UIText>("Canvas/CountdownText").Color);
+    }
+
+    [Fact]
+    public void An_unknown_theme_keeps_the_scenes_look()
+    {
+        var f = new Flight(s => s.SetInt("HG", 10));
+        Assert.NotEqual(Color.Grey, f.G.Get<UIText>("Canvas/ScoreText").Color);
+        Assert.NotEqual(Color.White, f.G.Get<UIText>("Canvas/CountdownText").Color);
+    }
+}
