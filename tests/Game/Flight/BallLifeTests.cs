@@ -79,8 +79,13 @@ public sealed class BallLifeTests
         Assert.Equal(2, f.Store.GetInt("CurrentCoins"));
         f.FramesUntil(() => !f.InFlight, 5);
         Assert.Equal(9, f.Store.GetInt("Coins"));
+        // the game-over screen then adds only its height bonus
+        var bonus = (int)MathF.Round(Score.Displayedscore / 1000);
+        Assert.True(bonus >= 1);
         f.G.Host.Frames(5);
-        Assert.Equal(9, f.Store.GetInt("Coins"));
+        Assert.Equal(9 + bonus, f.Store.GetInt("Coins"));
+        Assert.Equal(2, f.Store.GetInt("CurrentCoins"));
+        Assert.Equal(MathF.Round(Score.Displayedscore), f.Store.GetFloat("HighScore"));
     }
 
     [Fact]

@@ -1,0 +1,33 @@
+using Quorvel.Platform;
+
+namespace Quorvel.Game;
+
+/// <summary>
+/// The music object. The first one to come alive lives on across every scene load, so the theme
+/// never restarts; the copy that a later scene brings along removes itself at once.
+/// </summary>
+public sealed class Music : Script
+{
+    // the game runs on one thread; headless engines on parallel test threads must not see each other's music
+    [ThreadStatic]
+    private static Music? instance;
+
+    public override void Awake()
+    {
+        // exactly 1: the settings screen treats any other non-zero value as muted, this does not
+        if (Store.GetInt("Stumm") == 1) Audio.ListenerVolume = 0;
+        if (instance is not null)
+        {
+            Destroy(GameObject);
+            return;
+        }
+        instance = this;
+        Engine.KeepAcrossLoads(GameObject);
+    }
+
+    /// <summary>Flips the stored mute; the settings screen applies the volume.</summary>
+    public void ToggleSound() => Store.SetInt("Stumm", Store.GetInt("Stumm") == 0 ? 1 : 0);
+
+    /// <summary>Each test starts a fresh program run as far as the music is concerned.</summary>
+    internal static void ForgetInstance() => instance = null;
+}

@@ -1,0 +1,142 @@
+using Quorvel.Game;
+using Quorvel.Platform;
+
+namespace Quorvel.Tests.Game;
+
+[Collection(ClassWideValues.Name)]
+public sealed class InfosSceneTests
+{
+    private const string Stars = "Canvas/RateButton/SterneBild";
+    private static readonly Color StarYellow = new(1, 0.92156863f, 0.015686275f, 1);
+
+    private static GameFixture About(Action<MemoryStore>? fill = null, Action<GameFixture>? beforeFirstFrame = null)
+    {
+        Music.ForgetInstance();
+        var g = new GameFixture(fill).Open("Infos");
+        beforeFirstFrame?.Invoke(g);
+        g.Host.Frame();
+        return g;
+    }
+
+    private static List<string> GameLines(GameFixture g) => [.. g.Host.Log.Lines.Where(l => l is "Twitter" or "Jokelink" || l.StartsWith("WARN", StringComparison.Ordinal))];
+
+    [Theory]
+    [InlineData("Canvas/RateButton", "https://quorvel.itch.io/quorvel", null)]
+    [InlineData("Canvas/TwitterButton", "https://twitter.com/quorvelgame", "Twitter")]
+    [InlineData("Canvas/JokeButton", "https://www.youtube.com/watch?v=dQw4w9WgXcQ", "Jokelink")]
+    public void Each_link_button_opens_exactly_its_bound_url_and_names_itself_once(string button, string url, string? logged)
+    {
+        var g = About();
+        g.Host.ClickButton(button);
+        Assert.Equal(url, Assert.Single(g.Host.OpenedUrls).OriginalString);
+        Assert.Equal(logged is null ? [] : [logged], GameLines(g));
+        Assert.Equal("Infos", g.Engine.SceneName);
+    }
+
+    [Theory]
+    [InlineData("Twitter")]
+    [InlineData("Jokelink")]
+    public void A_link_that_is_not_http_is_refused_and_the_name_is_logged_after_the_hand_over(string link)
+    {
+        var g = About();
+        var buttons = g.Get<InfosButtons>("InfosScripts");
+        if (link == "Twitter") buttons.Twitter("file:///etc/passwd");
+        else buttons.Jokelink("javascript:alert(1)");
+        Assert.Empty(g.Host.OpenedUrls);
+        var lines = GameLines(g);
+        Assert.Equal(2, lines.Count);
+        Assert.StartsWith("WARN Link refused", lines[0], StringComparison.Ordinal);
+        Assert.Equal(link, lines[1]);
+    }
+
+    [Fact]
+    public void A_refused_rating_link_opens_nothing()
+    {
+        var g = About();
+        g.Get<InfosButtons>("InfosScripts").Bewerten("quorvel.itch.io");
+        Assert.Empty(g.Host.OpenedUrls);
+    }
+
+    [Fact]
+    public void Back_and_escape_return_to_the_settings_not_the_menu()
+    {
+        var g = About();
+        g.Host.ClickButton("Canvas/BackButton");
+        Assert.Equal("Einstellungen", g.Engine.SceneName);
+
+        var h = About();
+        h.Host.Input.PressKey(Key.Escape);
+        h.Host.Frame();
+        Assert.Equal("Einstellungen", h.Engine.SceneName);
+    }
+
+    private static readonly string[] TextPaths = ["Canvas/BackButton/BackText", "Canvas/AboutText", "Canvas/ÜberschriftenText", "Canvas/RateButton/RateTheAppText"];
+
+    private static string[] Texts(GameFixture g) => [.. TextPaths.Select(g.Text)];
+
+    [Fact]
+    public void German_english_and_unknown_language_texts()
+    {
+        Assert.Equal(
+            ["< Zurück", "Über", "ENTWICKELT VON\n\n\n\nMUSIK & GRAFIKEN VON\n\n\n\nIN KOOPERATION MIT\n\n\n\nDANKE AN DIE BETA-TESTER", "BEWERTE DIE APP"],
+            Texts(About()));
+        Assert.Equal(
+            ["< Back", "About", "DEVELOPED BY\n\n\n\nMUSIC & GRAPHICS BY\n\n\n\nIN COOPERATION WITH\n\n\n\nTHANKS TO MY BETA TESTERS", "RATE THE APP"],
+            Texts(About(s => s.SetInt("Sprache", 1))));
+        var unknown = About(s => s.SetInt("Sprache", 2), g =>
+        {
+            foreach (var p in TextPaths) g.Get<UIText>(p).Text = "x";
+        });
+        Assert.Equal(["x", "x", "x", "x"], Texts(unknown));
+    }
+
+    [Fact]
+    public void The_names_sit_on_the_empty_lines_under_their_headings()
+    {
+        // same size and spacing, one line more, half a line lower: line i of both blocks share a height
+        var g = About();
+        var headings = g.Get<UIText>("Canvas/ÜberschriftenText");
+        var names = g.Get<UIText>("Canvas/NamenText");
+        Assert.Equal((headings.FontSize, headings.LineSpacing), (names.FontSize, names.LineSpacing));
+        var headingLines = headings.Text.Split('\n');
+        var nameLines = names.Text.Split('\n');
+        Assert.Equal(headingLines.Length + 1, nameLines.Length);
+        var pitch = headings.FontSize * headings.LineSpacing / CanvasSpace.PixelsPerUnit;
+        Assert.Equal(headings.CanvasPosition.Y - pitch / 2, names.CanvasPosition.Y, 0.001f);
+        for (var i = 0; i < headingLines.Length; i++)
+            Assert.True(headingLines[i].Length == 0 || nameLines[i].Length == 0, $"line {i} holds a heading and a name");
+        for (var k = 0; k < 4; k++)
+            Assert.NotEmpty(nameLines[4 * k + 1]);
+    }
+
+    public static TheoryData<int, string, Color, Color, Color> ThemeCases => new()
+    {
+        { 0, "dark", Color.White, Color.Green, StarYellow },
+        { 1, "light", Color.Black, Color.Red, StarYellow },
+        { 2, "gold", Color.Black, Color.Red, Color.Black },
+        { 3, "oster", Color.Black, Color.Red, Color.Black },
+        { 7, "polvane", Color.White, Color.Red, StarYellow },
+    };
+
+    private static readonly string[] Bodies = ["Canvas/AboutText", "Canvas/NamenText", "Canvas/RateButton/RateTheAppText", "Canvas/VersionsText"];
+
+    [Theory]
+    [MemberData(nameof(ThemeCases))]
+    public void The_theme_sets_background_texts_and_stars(int hg, string sprite, Color body, Color heading, Color stars)
+    {
+        var g = About(s => s.SetInt("HG", hg));
+        Assert.Equal($"sprites/themes/{sprite}.svg", g.Get<UIImage>("BackgroundCanvas/AboutHG").Sprite!.Name);
+        Assert.All(Bodies, p => Assert.Equal(body, g.Get<UIText>(p).Color));
+        Assert.Equal(heading, g.Get<UIText>("Canvas/ÜberschriftenText").Color);
+        Assert.Equal(stars, g.Get<UIImage>(Stars).Color);
+    }
+
+    [Fact]
+    public void An_unknown_theme_keeps_the_scene_look()
+    {
+        var g = About(s => s.SetInt("HG", 10));
+        Assert.Equal(new Color(0xff / 255f, 0xd4 / 255f, 0x3b / 255f, 1), g.Get<UIImage>(Stars).Color);
+        Assert.Equal(new Color(0xf2 / 255f, 0xf2 / 255f, 0xf2 / 255f, 1), g.Get<UIText>("Canvas/NamenText").Color);
+        Assert.Equal("sprites/themes/dark.svg", g.Get<UIImage>("BackgroundCanvas/AboutHG").Sprite!.Name);
+    }
+}
