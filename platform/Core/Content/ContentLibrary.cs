@@ -26,8 +26,12 @@ public sealed class ContentLibrary
         Root = Path.GetFullPath(root);
     }
 
+    // the shipped content never changes while the program runs, so one library (and one synthesis
+    // of each music track) serves every engine the process makes
+    private static readonly Lazy<ContentLibrary> Shipped = new(() => new(Path.Combine(AppContext.BaseDirectory, "scenes")));
+
     /// <summary>The shipped content, next to the game's assemblies.</summary>
-    public static ContentLibrary Default() => new(Path.Combine(AppContext.BaseDirectory, "scenes"));
+    public static ContentLibrary Default() => Shipped.Value;
 
     public string Root { get; }
 
