@@ -15,12 +15,21 @@ internal static class FlightBenchmark
     public const string SceneName = "Quorvel";
     public const double FrameSeconds = 1.0 / 60;
 
-    /// <summary>One measured stretch of a flight.</summary>
-    public sealed record Result(int Frames, double Seconds, long Bytes, string Scene, Vector2 Ball)
+    /// <summary>
+    /// One measured stretch of a flight. Frames in which objects were made or destroyed (the
+    /// recycler placing new platforms, pickups cleared) are counted apart from the quiet ones, so a
+    /// cost that comes with a new object is not mistaken for a cost of every frame.
+    /// </summary>
+    /// <param name="QuietPhysicsBytes">In the quiet frames, the bytes from Aether's collision to the frame's first Update.</param>
+    public sealed record Result(int Frames, double Seconds, long Bytes, int ChangingFrames, long ChangingBytes, long QuietPhysicsBytes, string Scene, Vector2 Ball)
     {
         public double FramesPerSecond => Frames / Seconds;
         public double MicrosecondsPerFrame => Seconds * 1e6 / Frames;
         public double BytesPerFrame => Bytes / (double)Frames;
+        public int QuietFrames => Frames - ChangingFrames;
+        public double BytesPerQuietFrame => QuietFrames == 0 ? 0 : (Bytes - ChangingBytes) / (double)QuietFrames;
+        public double BytesPerChangingFrame => ChangingFrames == 0 ? 0 : ChangingBytes / (double)ChangingFrames;
+        public double PhysicsBytesPerQuietFrame => QuietFrames == 0 ? 0 : QuietPhysicsBytes / (double)QuietFrames;
     }
 
     /// <summary>Left and right over four seconds, never quite full: the ball crosses the shaft and meets platforms.</summary>
@@ -36,25 +45,41 @@ internal static class FlightBenchmark
     }
 
     /// <summary>Runs <paramref name="frames"/> steered frames and counts their time and this thread's allocations.</summary>
-    public static Result Fly(HeadlessHost host, int frames)
+    public static Result Fly(HeadlessHost host, PhaseProbe probe, int frames)
     {
         var engine = host.Engine;
+        var changingFrames = 0;
+        var changingBytes = 0L;
+        var physicsBytes = 0L;
         GC.Collect();
         GC.WaitForPendingFinalizers();
         var before = GC.GetAllocatedBytesForCurrentThread();
         var clock = Stopwatch.StartNew();
         for (var i = 0; i < frames; i++)
         {
+            var count = engine.Objects.Count;
+            var last = engine.Objects[^1];
+            var frameStart = GC.GetAllocatedBytesForCurrentThread();
             var steer = Steer(engine.Time.FrameCount);
             host.Input.Horizontal = steer;
             // the ball reads the tilt instead of the keys when it is not set up for a keyboard
             host.Input.Acceleration = new Vector3(steer, 0, 0);
             engine.RunFrame(FrameSeconds);
+            // new objects go to the end of the list, destroyed ones leave it
+            if (engine.Objects.Count != count || engine.Objects[^1] != last)
+            {
+                changingFrames++;
+                changingBytes += GC.GetAllocatedBytesForCurrentThread() - frameStart;
+            }
+            else if (probe.Steps > 0)
+            {
+                physicsBytes += probe.AfterPhysics - probe.PhysicsStart;
+            }
         }
         clock.Stop();
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         var ball = engine.FindFirst<PlayerController>()?.rb2D?.Position ?? Vector2.Zero;
-        return new Result(frames, clock.Elapsed.TotalSeconds, bytes, engine.SceneName ?? "", ball);
+        return new Result(frames, clock.Elapsed.TotalSeconds, bytes, changingFrames, changingBytes, physicsBytes, engine.SceneName ?? "", ball);
     }
 
     /// <summary>A whole flight: warm-up, then the measured stretch, with Aether's continuous collision on or off.</summary>
@@ -65,8 +90,9 @@ internal static class FlightBenchmark
         try
         {
             var host = Open(scene);
-            Fly(host, warmUpFrames);
-            return Fly(host, frames);
+            var probe = PhaseProbe.Attach(host.Engine);
+            Fly(host, probe, warmUpFrames);
+            return Fly(host, probe, frames);
         }
         finally
         {
@@ -75,9 +101,9 @@ internal static class FlightBenchmark
     }
 
     /// <summary>
-    /// Finds the scripts that allocate in a steady flight: each script type in turn is switched off
-    /// for a stretch, and the bytes per frame it saves are its share (approximate: a switched-off
-    /// script also changes what the others do).
+    /// Finds the scripts that allocate in the quiet frames of a flight: each script type in turn is
+    /// switched off for a stretch, and the bytes per frame it saves are its share (approximate: a
+    /// switched-off script also changes what the others do).
     /// </summary>
     public static IReadOnlyList<(string Type, double SavedBytesPerFrame)> Culprits(string scene, int warmUpFrames, int frames)
     {
@@ -87,17 +113,18 @@ internal static class FlightBenchmark
         try
         {
             var host = Open(scene);
-            Fly(host, warmUpFrames);
-            var types = host.Engine.Objects.SelectMany(o => o.Components).OfType<Script>().Select(s => s.GetType()).Distinct().ToList();
+            var probe = PhaseProbe.Attach(host.Engine);
+            Fly(host, probe, warmUpFrames);
+            var types = host.Engine.Objects.SelectMany(o => o.Components).OfType<Script>().Where(s => s is not PhaseProbe).Select(s => s.GetType()).Distinct().ToList();
             var found = new List<(string, double)>();
             foreach (var type in types)
             {
-                var baseline = Fly(host, frames).BytesPerFrame;
+                var baseline = Fly(host, probe, frames).BytesPerQuietFrame;
                 var off = Switch(host.Engine, type, false);
-                var without = Fly(host, frames).BytesPerFrame;
+                var without = Fly(host, probe, frames).BytesPerQuietFrame;
                 foreach (var s in off) s.Enabled = true;
                 // let it settle back before the next baseline
-                Fly(host, frames / 2);
+                Fly(host, probe, frames / 2);
                 if (baseline - without >= 1) found.Add((type.Name, baseline - without));
             }
             return found;

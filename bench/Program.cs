@@ -68,17 +68,27 @@ static double HeadlessFlight(string scene)
     foreach (var (label, runs) in new[] { ("as the game runs", on), ("Aether's continuous collision off", off) })
     {
         foreach (var run in runs)
-            Console.WriteLine($"flight '{scene}', headless, {label}: {run.FramesPerSecond:F0} fps ({run.MicrosecondsPerFrame:F1} µs per frame), {run.BytesPerFrame:F1} B per frame, {run.Frames} frames after {WarmUp}; still on '{run.Scene}', ball at ({run.Ball.X:F2}, {run.Ball.Y:F1})");
+        {
+            Console.WriteLine($"flight '{scene}', headless, {label}: {run.FramesPerSecond:F0} fps ({run.MicrosecondsPerFrame:F1} µs per frame), {run.BytesPerFrame:F1} B per frame over {run.Frames} frames after {WarmUp}; "
+                + $"{run.BytesPerQuietFrame:F1} B per quiet frame ({run.PhysicsBytesPerQuietFrame:F1} B of it in the physics step), {run.BytesPerChangingFrame:F0} B per frame that made or destroyed objects ({run.ChangingFrames} such); still on '{run.Scene}', ball at ({run.Ball.X:F2}, {run.Ball.Y:F1})");
+        }
     }
 
     var fps = Median(on.Select(r => r.FramesPerSecond));
     var total = Median(on.Select(r => r.BytesPerFrame));
-    var ours = Median(off.Select(r => r.BytesPerFrame));
-    Console.WriteLine($"flight, headless: {fps:F0} fps; {total:F1} B per steady frame = {total - ours:F1} B Aether's continuous collision + {ours:F1} B the rest (ours, and Aether's step without it)");
-    if (ours >= 1)
+    var quiet = Median(on.Select(r => r.BytesPerQuietFrame));
+    var physics = Median(on.Select(r => r.PhysicsBytesPerQuietFrame));
+    var physicsOff = Median(off.Select(r => r.PhysicsBytesPerQuietFrame));
+    var changing = Median(on.Select(r => (r.Bytes - (r.QuietFrames * r.BytesPerQuietFrame)) / r.Frames));
+    var perChange = Median(on.Select(r => r.BytesPerChangingFrame));
+    Console.WriteLine($"flight, headless: {fps:F0} fps; {total:F1} B per frame on average = {changing:F1} B in frames that make or destroy objects ({perChange:F0} B each) + {quiet:F1} B per other frame");
+    Console.WriteLine($"  other frames: {physics:F1} B in the physics step ({physicsOff:F1} B with Aether's continuous collision off, so {physics - physicsOff:F1} B is Aether's) + {quiet - physics:F1} B outside it (ours)");
+    var quietOff = quiet - physics;
+    if (quietOff >= 1)
     {
+        Console.WriteLine("  scripts switched off one type at a time (rough: a script switched off also changes the flight):");
         foreach (var (type, saved) in FlightBenchmark.Culprits(scene, WarmUp, 600))
-            Console.WriteLine($"  allocates per frame: {type} (switched off, {saved:F1} B per frame fewer)");
+            Console.WriteLine($"  allocates per frame: {type} (switched off, {saved:F1} B per quiet frame fewer)");
     }
     return fps / 60;
 }
