@@ -1,21 +1,131 @@
+// Everything in one run (Release; starts its own Xvfb when DISPLAY is unset):
+//
+//     dotnet run -c Release --project bench
+//
+// Prints the engine frame of 1000 scripted objects, the headless flight (frames per second, bytes
+// per steady frame: ours and Aether's continuous collision apart), the window's empty and flight
+// frame times, and both ratios at the end. `-- --no-window` skips the window, `-- --scene NAME`
+// flies another scene, `-- --bdn` runs the BenchmarkDotNet suite as well.
 using System.Diagnostics;
+using System.Globalization;
 using BenchmarkDotNet.Running;
 using Quorvel.Bench;
+using Quorvel.Desktop;
+using Quorvel.Game;
+using Quorvel.Platform;
 
-// `dotnet run -c Release --project bench` prints the quick figures;
-// `-- --bdn` runs the BenchmarkDotNet suite as well.
-var frames = 5000;
-var host = EngineFrameScene.Create(1000);
-// warm up past tiered JIT (tier-1 code arrives after a few thousand calls), first starts, caches
-host.Frames(5000);
-Thread.Sleep(200);
-host.Frames(1000);
-GC.Collect();
-var before = GC.GetAllocatedBytesForCurrentThread();
-var clock = Stopwatch.StartNew();
-host.Frames(frames);
-clock.Stop();
-var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-Console.WriteLine($"engine frame, 1000 scripted objects, headless: {clock.Elapsed.TotalMilliseconds * 1000 / frames:F1} µs per frame, {allocated / (double)frames:F1} B allocated per frame ({frames} frames)");
+CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+var scene = args.SkipWhile(a => a != "--scene").Skip(1).FirstOrDefault() ?? FlightBenchmark.SceneName;
+
+EngineFrame();
+
+double? realTime = null;
+if (ContentLibrary.Default().SceneExists(scene)) realTime = HeadlessFlight(scene);
+else Console.WriteLine($"flight, headless: the scene '{scene}' is not in the game's content; skipped");
+
+double? ratio = null;
+if (!args.Contains("--no-window")) ratio = Window(scene);
+
+Console.WriteLine();
+Console.WriteLine(realTime is { } r ? $"headless flight / real time = {r:F1} (frames per second / 60)" : "headless flight / real time: not measured");
+Console.WriteLine(ratio is { } q ? $"flight/empty = {q:F2} (target <= 2.5)" : "flight/empty: not measured");
 
 if (args.Contains("--bdn")) BenchmarkRunner.Run<EngineFrameBenchmark>();
+
+static void EngineFrame()
+{
+    const int Frames = 5000;
+    var host = EngineFrameScene.Create(1000);
+    // warm up past tiered JIT (tier-1 code arrives after a few thousand calls), first starts, caches
+    host.Frames(5000);
+    Thread.Sleep(200);
+    host.Frames(1000);
+    GC.Collect();
+    var before = GC.GetAllocatedBytesForCurrentThread();
+    var clock = Stopwatch.StartNew();
+    host.Frames(Frames);
+    clock.Stop();
+    var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+    Console.WriteLine($"engine frame, 1000 scripted objects, headless: {clock.Elapsed.TotalMilliseconds * 1000 / Frames:F1} µs per frame, {allocated / (double)Frames:F1} B allocated per frame ({Frames} frames)");
+}
+
+static double HeadlessFlight(string scene)
+{
+    const int WarmUp = 300; // 5 s of game time: the portal intro is over, the generator is ahead of the ball
+    const int Frames = 3600; // 60 s
+    const int Repeats = 3;
+    // one unmeasured flight first: the code is past tiered JIT for the measured ones
+    FlightBenchmark.Flight(scene, WarmUp, Frames, continuousCollision: true);
+    Thread.Sleep(200);
+
+    var on = new List<FlightBenchmark.Result>();
+    var off = new List<FlightBenchmark.Result>();
+    for (var i = 0; i < Repeats; i++)
+    {
+        on.Add(FlightBenchmark.Flight(scene, WarmUp, Frames, continuousCollision: true));
+        off.Add(FlightBenchmark.Flight(scene, WarmUp, Frames, continuousCollision: false));
+    }
+    foreach (var (label, runs) in new[] { ("as the game runs", on), ("Aether's continuous collision off", off) })
+    {
+        foreach (var run in runs)
+        {
+            Console.WriteLine($"flight '{scene}', headless, {label}: {run.FramesPerSecond:F0} fps ({run.MicrosecondsPerFrame:F1} µs per frame), {run.BytesPerFrame:F1} B per frame over {run.Frames} frames after {WarmUp}; "
+                + $"{run.BytesPerQuietFrame:F1} B per quiet frame ({run.PhysicsBytesPerQuietFrame:F1} B of it in the physics step), {run.BytesPerChangingFrame:F0} B per frame that made or destroyed objects ({run.ChangingFrames} such); still on '{run.Scene}', ball at ({run.Ball.X:F2}, {run.Ball.Y:F1})");
+        }
+    }
+
+    var fps = Median(on.Select(r => r.FramesPerSecond));
+    var total = Median(on.Select(r => r.BytesPerFrame));
+    var quiet = Median(on.Select(r => r.BytesPerQuietFrame));
+    var physics = Median(on.Select(r => r.PhysicsBytesPerQuietFrame));
+    var physicsOff = Median(off.Select(r => r.PhysicsBytesPerQuietFrame));
+    var changing = Median(on.Select(r => (r.Bytes - (r.QuietFrames * r.BytesPerQuietFrame)) / r.Frames));
+    var perChange = Median(on.Select(r => r.BytesPerChangingFrame));
+    Console.WriteLine($"flight, headless: {fps:F0} fps; {total:F1} B per frame on average = {changing:F1} B in frames that make or destroy objects ({perChange:F0} B each) + {quiet:F1} B per other frame");
+    Console.WriteLine($"  other frames: {physics:F1} B in the physics step ({physicsOff:F1} B with Aether's continuous collision off, so {physics - physicsOff:F1} B is Aether's) + {quiet - physics:F1} B outside it (ours)");
+    var quietOff = quiet - physics;
+    if (quietOff >= 1)
+    {
+        Console.WriteLine("  scripts switched off one type at a time (rough: a script switched off also changes the flight):");
+        foreach (var (type, saved) in FlightBenchmark.Culprits(scene, WarmUp, 600))
+            Console.WriteLine($"  allocates per frame: {type} (switched off, {saved:F1} B per quiet frame fewer)");
+    }
+    return fps / 60;
+}
+
+static double? Window(string scene)
+{
+    using var display = PrivateDisplay.Get(out var noDisplay);
+    if (display is null)
+    {
+        Console.WriteLine("window: " + noDisplay);
+        return null;
+    }
+    var result = FrameBenchmark.Run(typeof(PlayerController).Assembly, scene,
+        engine =>
+        {
+            if (engine.FindFirst<PlayerController>() is { } ball) ball.Cheatmode = true;
+        },
+        (input, frame) =>
+        {
+            var steer = FlightBenchmark.Steer(frame);
+            input.Horizontal = steer;
+            input.Acceleration = new System.Numerics.Vector3(steer, 0, 0);
+        },
+        warmUpFrames: 120, emptyFrames: 300, sceneFrames: 600, rounds: 3);
+    if (result.Problem is not null && result.EmptyMs == 0)
+    {
+        Console.WriteLine("window: " + result.Problem);
+        return null;
+    }
+    Console.WriteLine($"window {display.Name}, uncapped: empty raylib frame {result.EmptyMs:F3} ms (median of 300), '{scene}' frame {result.SceneMs:F3} ms (median of 600; 120 warm-up frames each, then 3 turns), {result.SceneBytesPerFrame:F1} B per frame");
+    if (result.Problem is not null) Console.WriteLine("window: " + result.Problem);
+    return result.SceneMs / result.EmptyMs;
+}
+
+static double Median(IEnumerable<double> values)
+{
+    var sorted = values.Order().ToArray();
+    var mid = sorted.Length / 2;
+    return sorted.Length % 2 == 1 ? sorted[mid] : (sorted[mid - 1] + sorted[mid]) / 2;
+}

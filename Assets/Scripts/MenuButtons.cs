@@ -7,23 +7,11 @@ public sealed class MenuButtons : Script
 {
     public UIText? HighscoreText;
 
-    // the line is rebuilt only when language or score changed, so an idle menu makes no garbage
-    private int shownSprache = -1;
-    private float shownScore = float.NaN;
-
     public override void Update()
     {
         var sprache = Store.GetInt("Sprache");
-        if (sprache is 0 or 1 && HighscoreText is not null)
-        {
-            var best = Store.GetFloat("HighScore");
-            if (sprache != shownSprache || !best.Equals(shownScore))
-            {
-                HighscoreText.Text = (sprache == 0 ? "Rekord: " : "Highscore: ") + FloatText.Of(best);
-                shownSprache = sprache;
-                shownScore = best;
-            }
-        }
+        if (sprache == 0) HighscoreText?.SetText("Rekord: ", Store.GetFloat("HighScore"));
+        else if (sprache == 1) HighscoreText?.SetText("Highscore: ", Store.GetFloat("HighScore"));
         if (Input.GetKeyDown(Key.Escape)) Device.Quit();
     }
 

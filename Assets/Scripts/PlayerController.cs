@@ -64,8 +64,6 @@ public sealed class PlayerController : Script
     public GameObject? ZeitVerlLeiste;
     public int ZeitVerlAktivMultiplikator = 1;
 
-    private readonly ChangingText coinLine = new();
-
     /// <summary>Neither the pause nor the resume countdown holds the flight.</summary>
     private static bool Running => !PauseMenu.isPaused && !PauseMenu.Timer;
 
@@ -168,9 +166,8 @@ public sealed class PlayerController : Script
             Go = 0;
         }
 
-        // the coin line only changes with a coin or the language, so it is rebuilt only then
-        if (sprache is 0 or 1 && CoinsInDiesemGame is not null)
-            CoinsInDiesemGame.Text = coinLine.Get(sprache == 0 ? "MÜNZEN: " : "COINS: ", Store.GetInt("CurrentCoins"));
+        if (sprache == 0) CoinsInDiesemGame?.SetText("MÜNZEN: ", Store.GetInt("CurrentCoins"));
+        else if (sprache == 1) CoinsInDiesemGame?.SetText("COINS: ", Store.GetInt("CurrentCoins"));
 
         var pace = 0.1f * ZeitVerlAktivMultiplikator;
         SetSpeed(GraviBeschAnim, pace);

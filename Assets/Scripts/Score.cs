@@ -23,9 +23,6 @@ public sealed class Score : Script
     private readonly float Multi = 69.42f;
     private readonly float Multi2x = 4.2f;
 
-    private readonly ChangingText scoreLine = new();
-    private readonly ChangingText bestLine = new();
-
     public override void Start()
     {
         rb2d = GameObject.GetComponent<Rigidbody2D>();
@@ -49,8 +46,8 @@ public sealed class Score : Script
         // single precision throughout; MathF.Round rounds half to even
         Displayedscore = MathF.Round(ZweifachScore * Multi2x + maxscore * Multi);
 
-        if (sprache == 0 && score is not null) score.Text = scoreLine.Get("PUNKTE: ", Displayedscore);
-        else if (sprache == 1 && score is not null) score.Text = scoreLine.Get("SCORE: ", Displayedscore);
+        if (sprache == 0) score?.SetText("PUNKTE: ", Displayedscore);
+        else if (sprache == 1) score?.SetText("SCORE: ", Displayedscore);
 
         if (Displayedscore > Store.GetFloat("HighScore"))
         {
@@ -62,8 +59,7 @@ public sealed class Score : Script
 
     private void ShowBest(int sprache, float best)
     {
-        if (HighscoreT is null) return;
-        if (sprache == 0) HighscoreT.Text = bestLine.Get("REKORD: ", best);
-        else if (sprache == 1) HighscoreT.Text = bestLine.Get("HIGHSCORE: ", best);
+        if (sprache == 0) HighscoreT?.SetText("REKORD: ", best);
+        else if (sprache == 1) HighscoreT?.SetText("HIGHSCORE: ", best);
     }
 }

@@ -15,7 +15,7 @@ internal sealed class TextDrawer(Fonts fonts)
     private byte[] utf8 = new byte[256];
 
     /// <summary>Draws <paramref name="text"/> <paramref name="pixelSize"/> target pixels high around <paramref name="anchor"/> (target pixels).</summary>
-    public unsafe void Draw(string text, Vector2 anchor, float pixelSize, float lineSpacing, TextAlignment alignment, bool bold, Raylib_cs.Color tint)
+    public unsafe void Draw(ReadOnlySpan<char> text, Vector2 anchor, float pixelSize, float lineSpacing, TextAlignment alignment, bool bold, Raylib_cs.Color tint)
     {
         if (text.Length == 0 || pixelSize < 1 || tint.A == 0) return;
         var font = fonts.Get(bold, pixelSize, out var builtIn);
@@ -25,9 +25,9 @@ internal sealed class TextDrawer(Fonts fonts)
         var start = 0;
         for (var line = 0; line < lineCount; line++)
         {
-            var end = text.IndexOf('\n', start);
-            if (end < 0) end = text.Length;
-            var span = text.AsSpan(start, end - start).TrimEnd('\r');
+            var next = text[start..].IndexOf('\n');
+            var end = next < 0 ? text.Length : start + next;
+            var span = text[start..end].TrimEnd('\r');
             start = end + 1;
             if (span.IsEmpty) continue;
             var needed = Encoding.UTF8.GetMaxByteCount(span.Length) + 1;
@@ -44,7 +44,7 @@ internal sealed class TextDrawer(Fonts fonts)
         }
     }
 
-    internal static int CountLines(string text)
+    internal static int CountLines(ReadOnlySpan<char> text)
     {
         var lines = 1;
         foreach (var c in text)

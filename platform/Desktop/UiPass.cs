@@ -96,7 +96,7 @@ internal sealed class UiPass(SpriteTextures textures, TextDrawer text, ScissorSt
     private void DrawText(UIText label, in DrawTarget target)
     {
         var size = label.FontSize * MathF.Abs(label.Transform.LossyScale.Y) * target.Scale;
-        text.Draw(label.Text, target.UnitsToTarget(label.CanvasPosition), size, label.LineSpacing, label.Alignment, label.Bold, label.Color.ToRaylib());
+        text.Draw(label.Chars, target.UnitsToTarget(label.CanvasPosition), size, label.LineSpacing, label.Alignment, label.Bold, label.Color.ToRaylib());
     }
 
     private static PixelRect ElementRect(UiElement e, in DrawTarget target)

@@ -1,31 +1,25 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.RegularExpressions;
 using Quorvel.Desktop;
+using Quorvel.Platform;
 
 namespace Quorvel.Tests.Desktop;
 
-/// <summary>The real game in a real window: it opens, draws, captures a PNG and quits on Escape.</summary>
-public class RealWindowTests
+/// <summary>The real game in a real window: it opens, draws, captures a PNG, answers keys and quits.</summary>
+public partial class RealWindowTests
 {
     private static readonly bool InCi = string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
 
     [SkippableFact]
     public void The_game_opens_draws_captures_at_twice_the_window_and_quits_on_Escape()
     {
-        using var display = XDisplay.Get(out var noDisplay);
-        if (display is null)
-        {
-            Assert.False(InCi, "CI must run the window test: " + noDisplay);
-            Skip.If(true, noDisplay);
-        }
-        if (!Tools.OnPath("xdotool"))
-        {
-            Assert.False(InCi, "CI must run the window test: xdotool is missing (apt-get install xdotool)");
-            Skip.If(true, "xdotool is missing (apt-get install xdotool)");
-        }
+        using var display = DisplayOrSkip();
 
         using var data = new TempFolder();
         using var game = Launcher.Start(new Dictionary<string, string?>
         {
-            ["DISPLAY"] = display!.Name,
+            ["DISPLAY"] = display.Name,
             ["WAYLAND_DISPLAY"] = null,
             ["QUORVEL_DATA_DIR"] = data.Path,
             ["QUORVEL_CAPTURE_AT_FRAME"] = "30",
@@ -35,37 +29,131 @@ public class RealWindowTests
         Assert.True(WaitFor(() => File.Exists(png) || game.HasExited, TimeSpan.FromSeconds(90)), "no capture within 90 s: " + game.Output);
         Assert.False(game.HasExited, $"the game ended before its capture (exit {(game.HasExited ? game.ExitCode : 0)}): {game.Output}");
 
+        var picture = AssertDrawnAtTwiceTheWindow(png);
+        // everything lies on an opaque background: translucent drawing must not punch holes in the alpha
+        Assert.Equal(0, SeeThroughSamples(picture));
+
+        PressEscape(display, game);
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)), "Escape did not end the game: " + game.Output);
+        Assert.Equal(ExitCodes.Ok, game.ExitCode);
+        AssertNoErrorLogged(data);
+    }
+
+    [SkippableFact]
+    public void An_unsteered_flight_overheats_reaches_the_game_over_screen_and_Escape_twice_quits_with_the_run_stored()
+    {
+        using var display = DisplayOrSkip();
+
+        using var data = new TempFolder();
+        // ~60 fps from launch: the ball dies after about 3 s, so this frame shows the game-over screen
+        using var game = Launcher.Start(new Dictionary<string, string?>
+        {
+            ["DISPLAY"] = display.Name,
+            ["WAYLAND_DISPLAY"] = null,
+            ["QUORVEL_DATA_DIR"] = data.Path,
+            ["QUORVEL_SCENE"] = "Quorvel",
+            ["QUORVEL_CAPTURE_AT_FRAME"] = "400",
+        });
+
+        Match credited = Match.Empty;
+        Assert.True(WaitFor(() => (credited = CreditedLine().Match(game.Output)).Success || game.HasExited, TimeSpan.FromSeconds(25)),
+            "no game-over screen within 25 s: " + game.Output);
+        Assert.False(game.HasExited, $"the game ended before the game-over screen (exit {(game.HasExited ? game.ExitCode : 0)}): {game.Output}");
+
+        var png = Path.Combine(data.Path, DesktopHost.TestCaptureFileName);
+        Assert.True(WaitFor(() => File.Exists(png) || game.HasExited, TimeSpan.FromSeconds(10)), "no capture of the game-over screen within 10 s: " + game.Output);
+        AssertDrawnAtTwiceTheWindow(png);
+
+        // the game-over screen goes back to the menu, and the menu quits
+        PressEscape(display, game);
+        Thread.Sleep(1000);
+        Assert.False(game.HasExited, "one Escape on the game-over screen ended the game instead of opening the menu: " + game.Output);
+        PressEscape(display, game);
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(10)), "the second Escape did not end the game: " + game.Output);
+        Assert.Equal(ExitCodes.Ok, game.ExitCode);
+        AssertNoErrorLogged(data);
+
+        using var settings = JsonDocument.Parse(File.ReadAllText(Path.Combine(data.Path, SettingsStore.FileName)));
+        var ints = settings.RootElement.GetProperty("int");
+        var floats = settings.RootElement.GetProperty("float");
+        var run = Stored(ints, "CurrentCoins", settings).GetInt32();
+        var account = Stored(ints, "Coins", settings).GetInt32();
+        var best = Stored(floats, "HighScore", settings).GetDouble();
+        Assert.True(best >= 0 && best == Math.Floor(best), $"HighScore {best} is not a whole number");
+        Assert.False(floats.TryGetProperty("CurrentCoins", out _) || floats.TryGetProperty("Coins", out _), "coins stored as floats: " + settings.RootElement);
+        Assert.False(ints.TryGetProperty("HighScore", out _), "HighScore stored as an int: " + settings.RootElement);
+
+        // a first flight: the account is the run's coins plus the height bonus the screen logged it with
+        var bonus = (int)MathF.Round((float)best / 1000f, MidpointRounding.ToEven);
+        Assert.Equal(run + bonus, account);
+        Assert.Equal(account, int.Parse(credited.Groups[1].Value, CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>The stored number, which must be written as a JSON number in its section.</summary>
+    private static JsonElement Stored(JsonElement section, string key, JsonDocument settings)
+    {
+        Assert.True(section.TryGetProperty(key, out var value) && value.ValueKind == JsonValueKind.Number, $"no number {key} in its section: {settings.RootElement}");
+        return value;
+    }
+
+    [GeneratedRegex("Neuer Kontostand mit Höhenbonus: (-?\\d+) Coins")]
+    private static partial Regex CreditedLine();
+
+    private static XDisplay DisplayOrSkip()
+    {
+        var display = XDisplay.Get(out var noDisplay);
+        if (display is null)
+        {
+            Assert.False(InCi, "CI must run the window test: " + noDisplay);
+            Skip.If(true, noDisplay);
+        }
+        if (!Tools.OnPath("xdotool"))
+        {
+            display!.Dispose();
+            Assert.False(InCi, "CI must run the window test: xdotool is missing (apt-get install xdotool)");
+            Skip.If(true, "xdotool is missing (apt-get install xdotool)");
+        }
+        return display!;
+    }
+
+    private static PngPixels AssertDrawnAtTwiceTheWindow(string png)
+    {
         var picture = PngPixels.Read(png);
         // 2x the 540x960 window
         Assert.Equal(1080, picture.Width);
         Assert.Equal(1920, picture.Height);
         var colours = new HashSet<uint>();
+        for (var y = 0; y < picture.Height; y += 37)
+            for (var x = 0; x < picture.Width; x += 37) colours.Add(picture.Pixel(x, y));
+        Assert.True(colours.Count >= 8, $"the capture looks blank: {colours.Count} distinct colours");
+        return picture;
+    }
+
+    private static int SeeThroughSamples(PngPixels picture)
+    {
         var seeThrough = 0;
         for (var y = 0; y < picture.Height; y += 37)
-        {
             for (var x = 0; x < picture.Width; x += 37)
-            {
-                colours.Add(picture.Pixel(x, y));
                 if (picture.Alpha(x, y) != 255) seeThrough++;
-            }
-        }
-        Assert.True(colours.Count >= 8, $"the capture looks blank: {colours.Count} distinct colours");
-        // everything lies on an opaque background: translucent drawing must not punch holes in the alpha
-        Assert.Equal(0, seeThrough);
+        return seeThrough;
+    }
 
+    private static void PressEscape(XDisplay display, Launcher game)
+    {
         var xdo = new Dictionary<string, string> { ["DISPLAY"] = display.Name };
-        string window = "";
+        var window = "";
         Assert.True(WaitFor(() =>
         {
-            var (code, ids) = Tools.Run("xdotool", xdo, "search", "--pid", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", "Quorvel");
+            var (code, ids) = Tools.Run("xdotool", xdo, "search", "--pid", game.Id.ToString(CultureInfo.InvariantCulture), "--name", "Quorvel");
             window = code == 0 ? ids.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim() : "";
             return window.Length > 0;
         }, TimeSpan.FromSeconds(20)), "no window titled Quorvel: " + game.Output);
         var key = Tools.Run("xdotool", xdo, "key", "--window", window, "Escape");
         Assert.True(key.Code == 0, "xdotool key failed: " + key.Output);
+    }
 
-        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)), "Escape did not end the game: " + game.Output);
-        Assert.Equal(ExitCodes.Ok, game.ExitCode);
+    private static void AssertNoErrorLogged(TempFolder data)
+    {
         var log = File.ReadAllLines(Path.Combine(data.Path, DesktopHost.LogFileName));
         Assert.DoesNotContain(log, l => l.StartsWith("ERROR", StringComparison.Ordinal));
     }

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Quorvel.Platform;
 
 public enum TextAlignment
@@ -13,11 +15,52 @@ public enum TextAlignment
 /// </summary>
 public sealed class UIText : UiElement
 {
-    public string Text { get; set; } = "";
+    // a line of prefix + number is kept as characters; the string is made only when someone reads Text
+    private string? text = "";
+    private char[] composed = [];
+    private int composedLength;
+
+    public string Text
+    {
+        get => text ??= new string(composed, 0, composedLength);
+        set => text = value;
+    }
+
+    /// <summary>What is drawn, without making a string.</summary>
+    public ReadOnlySpan<char> Chars => text is not null ? text.AsSpan() : composed.AsSpan(0, composedLength);
+
+    /// <summary>Shows <paramref name="prefix"/> and the number in plain decimal, without allocating once the line has been seen.</summary>
+    public void SetText(string prefix, int value)
+    {
+        Span<char> digits = stackalloc char[16];
+        value.TryFormat(digits, out var n, default, CultureInfo.InvariantCulture);
+        Compose(prefix, digits[..n]);
+    }
+
+    /// <summary>Shows <paramref name="prefix"/> and the number in the default float formatting, without allocating.</summary>
+    public void SetText(string prefix, float value)
+    {
+        Span<char> digits = stackalloc char[32];
+        value.TryFormat(digits, out var n, default, CultureInfo.InvariantCulture);
+        Compose(prefix, digits[..n]);
+    }
+
     public float FontSize { get; set; } = 60;
     public TextAlignment Alignment { get; set; } = TextAlignment.Center;
     public bool Bold { get; set; }
 
     /// <summary>Space between lines, as a multiple of the font size.</summary>
     public float LineSpacing { get; set; } = 1.15f;
+
+    private void Compose(string prefix, ReadOnlySpan<char> digits)
+    {
+        var length = prefix.Length + digits.Length;
+        var current = Chars;
+        if (current.Length == length && current.StartsWith(prefix) && current[prefix.Length..].SequenceEqual(digits)) return;
+        if (composed.Length < length) composed = new char[Math.Max(length, 32)];
+        prefix.CopyTo(composed);
+        digits.CopyTo(composed.AsSpan(prefix.Length));
+        composedLength = length;
+        text = null;
+    }
 }

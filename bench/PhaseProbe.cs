@@ -1,0 +1,57 @@
+using System.Reflection;
+using nkast.Aether.Physics2D.Controllers;
+using Quorvel.Platform;
+
+namespace Quorvel.Bench;
+
+/// <summary>
+/// Marks where a frame's physics begins and ends, by this thread's allocated bytes, without touching
+/// the engine: a controller in Aether's world runs inside the step just before collision and the
+/// solver, and a script moved to the head of the engine's script list runs the frame's first
+/// Update, right after the last physics step and its contact callbacks.
+/// </summary>
+internal sealed class PhaseProbe : Script
+{
+    private readonly StepMark mark;
+
+    private PhaseProbe() => mark = new StepMark(this);
+
+    /// <summary>Bytes allocated at the start of the frame's (last) step's collision.</summary>
+    public long PhysicsStart { get; private set; }
+
+    /// <summary>Bytes allocated when the frame's first Update began.</summary>
+    public long AfterPhysics { get; private set; }
+
+    /// <summary>Physics steps the frame ran before its Update.</summary>
+    public int Steps { get; private set; }
+
+    private int stepsSinceUpdate;
+
+    public static PhaseProbe Attach(Engine engine)
+    {
+        var probe = new PhaseProbe();
+        (engine.MainCamera?.GameObject ?? engine.Objects[0]).AddComponent(probe);
+        engine.Physics.World.Add(probe.mark);
+        // the engine runs scripts in list order; at the head this one's Update comes first
+        var scripts = (List<Script>)typeof(Engine).GetField("scripts", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(engine)!;
+        scripts.Remove(probe);
+        scripts.Insert(0, probe);
+        return probe;
+    }
+
+    public override void Update()
+    {
+        AfterPhysics = GC.GetAllocatedBytesForCurrentThread();
+        Steps = stepsSinceUpdate;
+        stepsSinceUpdate = 0;
+    }
+
+    private sealed class StepMark(PhaseProbe probe) : Controller
+    {
+        public override void Update(float dt)
+        {
+            probe.PhysicsStart = GC.GetAllocatedBytesForCurrentThread();
+            probe.stepsSinceUpdate++;
+        }
+    }
+}
