@@ -8,8 +8,6 @@ namespace Quorvel.Game;
 /// </summary>
 public sealed class Music : Script
 {
-    // the game runs on one thread; headless engines on parallel test threads must not see each other's music
-    [ThreadStatic]
     private static Music? instance;
 
     public override void Awake()

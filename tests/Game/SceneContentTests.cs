@@ -3,6 +3,8 @@ using Quorvel.Platform;
 
 namespace Quorvel.Tests.Game;
 
+// the scenes' music objects set a class-wide value
+[Collection(ClassWideValues.Name)]
 public sealed class SceneContentTests
 {
     public static TheoryData<string> Scenes()
@@ -22,6 +24,7 @@ public sealed class SceneContentTests
     [MemberData(nameof(Scenes))]
     public void Every_scene_loads_with_every_reference_sprite_script_and_field_in_place(string scene)
     {
+        Music.ForgetInstance();
         var host = new HeadlessHost(new MemoryStore(), ContentLibrary.Default(), 1, typeof(MenuButtons).Assembly);
         Assert.True(host.Engine.LoadSceneNow(scene), string.Join("\n", host.Log.Lines));
         host.Frames(3);
