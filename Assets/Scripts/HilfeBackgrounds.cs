@@ -3,20 +3,9 @@ using Quorvel.Platform;
 namespace Quorvel.Game;
 
 /// <summary>Gives the help screen the stored theme's background, body and heading colours when the scene loads.</summary>
-public sealed class HilfeBackgrounds : Script
+public sealed class HilfeBackgrounds : ThemedScreen
 {
     public UIImage? HelpHG;
-
-    public Sprite? DarkHG;
-    public Sprite? LightHG;
-    public Sprite? GoldHG;
-    public Sprite? OsterHG;
-    public Sprite? BlueHG;
-    public Sprite? MiaurixHG;
-    public Sprite? HalloweenHG;
-    public Sprite? PolvaneHG;
-    public Sprite? NightHG;
-    public Sprite? PlanetHG;
 
     public UIText? HelpText;
     public UIText? PlatformsText;
@@ -38,10 +27,7 @@ public sealed class HilfeBackgrounds : Script
 
     public override void Awake()
     {
-        var hg = Store.GetInt("HG");
-        if (!Themes.IsValid(hg)) return;
-        if (HelpHG is not null)
-            HelpHG.Sprite = Themes.Background(hg, DarkHG, LightHG, GoldHG, OsterHG, BlueHG, MiaurixHG, HalloweenHG, PolvaneHG, NightHG, PlanetHG);
+        if (!ApplyBackground(HelpHG, out var hg)) return;
         var body = Themes.Body(hg);
         var heading = Themes.Heading(hg);
         Themes.Paint(HelpText, body);

@@ -3,20 +3,9 @@ using Quorvel.Platform;
 namespace Quorvel.Game;
 
 /// <summary>Gives the main menu the stored theme's background and text colours when the scene loads.</summary>
-public sealed class MenuBackgrounds : Script
+public sealed class MenuBackgrounds : ThemedScreen
 {
     public UIImage? MenuHG;
-
-    public Sprite? DarkHG;
-    public Sprite? LightHG;
-    public Sprite? GoldHG;
-    public Sprite? OsterHG;
-    public Sprite? BlueHG;
-    public Sprite? MiaurixHG;
-    public Sprite? HalloweenHG;
-    public Sprite? PolvaneHG;
-    public Sprite? NightHG;
-    public Sprite? PlanetHG;
 
     public UIText? HighscoreText;
     public UIText? TapToPlayText;
@@ -31,10 +20,7 @@ public sealed class MenuBackgrounds : Script
 
     public override void Awake()
     {
-        var hg = Store.GetInt("HG");
-        if (!Themes.IsValid(hg)) return;
-        if (MenuHG is not null)
-            MenuHG.Sprite = Themes.Background(hg, DarkHG, LightHG, GoldHG, OsterHG, BlueHG, MiaurixHG, HalloweenHG, PolvaneHG, NightHG, PlanetHG);
+        if (!ApplyBackground(MenuHG, out var hg)) return;
         var body = Themes.Body(hg);
         Themes.Paint(HighscoreText, body);
         Themes.Paint(TapToPlayText, body);

@@ -3,20 +3,9 @@ using Quorvel.Platform;
 namespace Quorvel.Game;
 
 /// <summary>Gives the flight screen the stored theme's background, a grey (or black) score line and the countdown colour.</summary>
-public sealed class QuorvelBackgrounds : Script
+public sealed class QuorvelBackgrounds : ThemedScreen
 {
     public UIImage? GameHG;
-
-    public Sprite? DarkHG;
-    public Sprite? LightHG;
-    public Sprite? GoldHG;
-    public Sprite? OsterHG;
-    public Sprite? BlueHG;
-    public Sprite? MiaurixHG;
-    public Sprite? HalloweenHG;
-    public Sprite? PolvaneHG;
-    public Sprite? NightHG;
-    public Sprite? PlanetHG;
 
     public UIText? ScoreText;
     public UIText? HighscoreText;
@@ -26,10 +15,7 @@ public sealed class QuorvelBackgrounds : Script
 
     public override void Awake()
     {
-        var hg = Store.GetInt("HG");
-        if (!Themes.IsValid(hg)) return;
-        if (GameHG is not null)
-            GameHG.Sprite = Themes.Background(hg, DarkHG, LightHG, GoldHG, OsterHG, BlueHG, MiaurixHG, HalloweenHG, PolvaneHG, NightHG, PlanetHG);
+        if (!ApplyBackground(GameHG, out var hg)) return;
         // the score line is quieter than the body colour on dark themes
         var line = Themes.IsLight(hg) ? Color.Black : Color.Grey;
         Themes.Paint(ScoreText, line);

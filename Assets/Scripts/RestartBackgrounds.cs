@@ -3,20 +3,9 @@ using Quorvel.Platform;
 namespace Quorvel.Game;
 
 /// <summary>Gives the game-over screen the stored theme's background and text colours before its first frame.</summary>
-public sealed class RestartBackgrounds : Script
+public sealed class RestartBackgrounds : ThemedScreen
 {
     public UIImage? RestartHG;
-
-    public Sprite? DarkHG;
-    public Sprite? LightHG;
-    public Sprite? GoldHG;
-    public Sprite? OsterHG;
-    public Sprite? BlueHG;
-    public Sprite? MiaurixHG;
-    public Sprite? HalloweenHG;
-    public Sprite? PolvaneHG;
-    public Sprite? NightHG;
-    public Sprite? PlanetHG;
 
     public UIText? HeightBonustext;
     public UIText? YouScoredText;
@@ -29,10 +18,7 @@ public sealed class RestartBackgrounds : Script
 
     public override void Start()
     {
-        var hg = Store.GetInt("HG");
-        if (!Themes.IsValid(hg)) return;
-        if (RestartHG is not null)
-            RestartHG.Sprite = Themes.Background(hg, DarkHG, LightHG, GoldHG, OsterHG, BlueHG, MiaurixHG, HalloweenHG, PolvaneHG, NightHG, PlanetHG);
+        if (!ApplyBackground(RestartHG, out var hg)) return;
         var body = Themes.Body(hg);
         // the restart label follows the heading rule's split, but in blue where headings turn red
         var restart = Themes.IsLight(hg) || hg == 7 ? Color.Blue : Color.Green;

@@ -3,20 +3,9 @@ using Quorvel.Platform;
 namespace Quorvel.Game;
 
 /// <summary>Gives the settings screen the stored theme's background, body and heading colours when the scene loads.</summary>
-public sealed class SettingsBackgrounds : Script
+public sealed class SettingsBackgrounds : ThemedScreen
 {
     public UIImage? SettingsHG;
-
-    public Sprite? DarkHG;
-    public Sprite? LightHG;
-    public Sprite? GoldHG;
-    public Sprite? OsterHG;
-    public Sprite? BlueHG;
-    public Sprite? MiaurixHG;
-    public Sprite? HalloweenHG;
-    public Sprite? PolvaneHG;
-    public Sprite? NightHG;
-    public Sprite? PlanetHG;
 
     public UIText? SettingsText;
     public UIText? AboutText;
@@ -32,10 +21,7 @@ public sealed class SettingsBackgrounds : Script
 
     public override void Awake()
     {
-        var hg = Store.GetInt("HG");
-        if (!Themes.IsValid(hg)) return;
-        if (SettingsHG is not null)
-            SettingsHG.Sprite = Themes.Background(hg, DarkHG, LightHG, GoldHG, OsterHG, BlueHG, MiaurixHG, HalloweenHG, PolvaneHG, NightHG, PlanetHG);
+        if (!ApplyBackground(SettingsHG, out var hg)) return;
         var body = Themes.Body(hg);
         var heading = Themes.Heading(hg);
         Themes.Paint(SettingsText, body);
