@@ -5,6 +5,18 @@ namespace Quorvel.Tests.Desktop;
 
 public class SpritePixelTests
 {
+    [Theory]
+    [InlineData(64, 64, 64, 64, true)]
+    [InlineData(128, 64, 64, 64, true)]
+    [InlineData(129, 64, 64, 64, false)]
+    [InlineData(64, 64, 65, 64, false)]
+    [InlineData(182, 32, 40, 32, false)]
+    [InlineData(182, 32, 91, 16, true)]
+    public void A_texture_serves_smaller_drawings_down_to_half_its_size(int w, int h, int wantedW, int wantedH, bool serves)
+    {
+        Assert.Equal(serves, SpriteTextures.CanServe(w, h, wantedW, wantedH));
+    }
+
     [Fact]
     public void Premultiplied_pixels_become_straight_alpha_within_one_step_of_every_level()
     {
