@@ -82,7 +82,8 @@ static double HeadlessFlight(string scene)
     var changing = Median(on.Select(r => (r.Bytes - (r.QuietFrames * r.BytesPerQuietFrame)) / r.Frames));
     var perChange = Median(on.Select(r => r.BytesPerChangingFrame));
     Console.WriteLine($"flight, headless: {fps:F0} fps; {total:F1} B per frame on average = {changing:F1} B in frames that make or destroy objects ({perChange:F0} B each) + {quiet:F1} B per other frame");
-    Console.WriteLine($"  other frames: {physics:F1} B in the physics step ({physicsOff:F1} B with Aether's continuous collision off, so {physics - physicsOff:F1} B is Aether's) + {quiet - physics:F1} B outside it (ours)");
+    // in a frame that makes nothing our contact callbacks only set values, so the step's bytes are Aether's own
+    Console.WriteLine($"  other frames: {physics:F1} B inside the physics step, Aether's own narrow phase and continuous collision ({physicsOff:F1} B of it stay with continuous collision off) + {quiet - physics:F1} B outside it (ours)");
     var quietOff = quiet - physics;
     if (quietOff >= 1)
     {
