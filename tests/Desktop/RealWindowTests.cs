@@ -89,6 +89,78 @@ public partial class RealWindowTests
         Assert.Equal(account, int.Parse(credited.Groups[1].Value, CultureInfo.InvariantCulture));
     }
 
+    // window pixels (540x960): the settings title in both its sizes and heights, and the help page's first heading
+    private static readonly PixelBox SettingsTitle = new(11, 100, 518, 122);
+    private static readonly PixelBox PlatformsHeading = new(11, 180, 518, 56);
+
+    [SkippableFact]
+    public void A_new_player_switches_to_English_in_the_settings_the_help_follows_and_the_choice_is_stored()
+    {
+        using var display = DisplayOrSkip();
+
+        // the same screens opened straight in each language: what German and English look like here
+        var germanSettings = Opened(display, "Einstellungen", 0);
+        var englishSettings = Opened(display, "Einstellungen", 1);
+        var germanHelp = Opened(display, "Hilfe", 0);
+        var englishHelp = Opened(display, "Hilfe", 1);
+        AssertDiffer(germanSettings, englishSettings, SettingsTitle, "the settings title cannot tell the languages apart");
+        AssertDiffer(germanHelp, englishHelp, PlatformsHeading, "the help heading cannot tell the languages apart");
+
+        using var data = new TempFolder();
+        using var game = Launcher.Start(WindowEnvironment(display, data, scene: null));
+        var window = WindowDriver.Attach(display, game, data.Path);
+        window.Click(73, 821);
+        AssertSame(germanSettings, window.Shot(), SettingsTitle, "a new player's settings screen is not the German one");
+        window.Click(390, 739);
+        AssertSame(englishSettings, window.Shot(), SettingsTitle, "after the English press the settings title is not the English one");
+
+        window.Key("Escape");
+        window.Click(204, 821);
+        AssertSame(englishHelp, window.Shot(), PlatformsHeading, "the help screen opened after the switch does not head with PLATFORMS");
+
+        window.Key("Escape");
+        window.Key("Escape");
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(10)), "Escape on help and then on the menu did not end the game: " + game.Output);
+        Assert.Equal(ExitCodes.Ok, game.ExitCode);
+        AssertNoErrorLogged(data);
+        using var settings = JsonDocument.Parse(File.ReadAllText(Path.Combine(data.Path, SettingsStore.FileName)));
+        Assert.Equal(1, Stored(settings.RootElement.GetProperty("int"), "Sprache", settings).GetInt32());
+    }
+
+    /// <summary>A screenshot of <paramref name="scene"/> opened first with the language stored as <paramref name="sprache"/>.</summary>
+    private static PngPixels Opened(XDisplay display, string scene, int sprache)
+    {
+        using var data = new TempFolder();
+        File.WriteAllText(Path.Combine(data.Path, SettingsStore.FileName),
+            "{\"int\":{\"Sprache\":" + sprache.ToString(CultureInfo.InvariantCulture) + "},\"float\":{}}");
+        using var game = Launcher.Start(WindowEnvironment(display, data, scene));
+        var picture = WindowDriver.Attach(display, game, data.Path).Shot();
+        AssertNoErrorLogged(data);
+        return picture;
+    }
+
+    private static Dictionary<string, string?> WindowEnvironment(XDisplay display, TempFolder data, string? scene) => new()
+    {
+        ["DISPLAY"] = display.Name,
+        ["WAYLAND_DISPLAY"] = null,
+        ["QUORVEL_DATA_DIR"] = data.Path,
+        ["QUORVEL_SCENE"] = scene,
+        ["QUORVEL_CAPTURE_AT_FRAME"] = null,
+        ["QUORVEL_FPS"] = null,
+    };
+
+    private static void AssertSame(PngPixels expected, PngPixels actual, PixelBox box, string what)
+    {
+        var share = PixelBox.ShareDiffering(expected, actual, box);
+        Assert.True(share < 0.005, $"{what}: {share:P1} of its pixels differ");
+    }
+
+    private static void AssertDiffer(PngPixels a, PngPixels b, PixelBox box, string what)
+    {
+        var share = PixelBox.ShareDiffering(a, b, box);
+        Assert.True(share > 0.03, $"{what}: only {share:P1} of its pixels differ");
+    }
+
     /// <summary>The stored number, which must be written as a JSON number in its section.</summary>
     private static JsonElement Stored(JsonElement section, string key, JsonDocument settings)
     {
