@@ -15,23 +15,18 @@ public sealed class AboutSprache : Script
         switch (Store.GetInt("Sprache"))
         {
             case 0:
-                Set(BackText, "< Zurück");
-                Set(AboutText, "Über");
+                BackText?.Text = "< Zurück";
+                AboutText?.Text = "Über";
                 // the empty lines leave room for the names the scene puts under each heading
-                Set(ÜberschriftenText, "ENTWICKELT VON\n\n\n\nMUSIK & GRAFIKEN VON\n\n\n\nIN KOOPERATION MIT\n\n\n\nDANKE AN DIE BETA-TESTER");
-                Set(RateText, "BEWERTE DIE APP");
+                ÜberschriftenText?.Text = "ENTWICKELT VON\n\n\n\nMUSIK & GRAFIKEN VON\n\n\n\nIN KOOPERATION MIT\n\n\n\nDANKE AN DIE BETA-TESTER";
+                RateText?.Text = "BEWERTE DIE APP";
                 break;
             case 1:
-                Set(BackText, "< Back");
-                Set(AboutText, "About");
-                Set(ÜberschriftenText, "DEVELOPED BY\n\n\n\nMUSIC & GRAPHICS BY\n\n\n\nIN COOPERATION WITH\n\n\n\nTHANKS TO MY BETA TESTERS");
-                Set(RateText, "RATE THE APP");
+                BackText?.Text = "< Back";
+                AboutText?.Text = "About";
+                ÜberschriftenText?.Text = "DEVELOPED BY\n\n\n\nMUSIC & GRAPHICS BY\n\n\n\nIN COOPERATION WITH\n\n\n\nTHANKS TO MY BETA TESTERS";
+                RateText?.Text = "RATE THE APP";
                 break;
         }
-    }
-
-    private static void Set(UIText? text, string value)
-    {
-        if (text is not null) text.Text = value;
     }
 }

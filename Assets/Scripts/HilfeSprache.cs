@@ -27,46 +27,41 @@ public sealed class HilfeSprache : Script
         switch (Store.GetInt("Sprache"))
         {
             case 0:
-                Set(MenuText, "< Menü");
-                Set(HelpText, "Hilfe");
-                Set(PlatformsText, "PLATTFORMEN");
-                Set(NormalText, "Sprungkraft: 100\nBewegung: ✘\nDurchlässig: ✘");
-                Set(StarkText, "Sprungkraft: 120\nBewegung: ✘\nDurchlässig: ✘");
-                Set(SchwachText, "Sprungkraft: 80\nBewegung: ✘\nDurchlässig: ✘");
-                Set(GhostText, "Sprungkraft: 0\nBewegung: ✘\nDurchlässig: ✓");
-                Set(MoveText, "Sprungkraft: 100\nBewegung: ✓\nDurchlässig: ✘");
-                Set(CollectiblesText, "SAMMELBARES");
-                Set(CoinText, "Münze:\nSammle Münzen um\nneue Gegenstände im\nShop freizuschalten.");
-                Set(GraviText, "Erhöht die\nGravitation");
-                Set(MünzVerdText, "Verdoppelt\ndeine Münzen");
-                Set(ScoreMultText, "Verdoppelt\ndeine Punkte");
-                Set(ZeitVerlText, "Verlangsamt\ndie Zeit");
-                Set(HowToText, "SPIELANLEITUNG");
-                Set(ErklärungText, "Wenn der Ball rot wird,\nexplodierst du und stirbst.\nWenn du eine Plattform berührst,\nwird der Ball wieder grün.\nKlettere immer höher,\num deine Punkte zu erhöhen.");
+                MenuText?.Text = "< Menü";
+                HelpText?.Text = "Hilfe";
+                PlatformsText?.Text = "PLATTFORMEN";
+                NormalText?.Text = "Sprungkraft: 100\nBewegung: ✘\nDurchlässig: ✘";
+                StarkText?.Text = "Sprungkraft: 120\nBewegung: ✘\nDurchlässig: ✘";
+                SchwachText?.Text = "Sprungkraft: 80\nBewegung: ✘\nDurchlässig: ✘";
+                GhostText?.Text = "Sprungkraft: 0\nBewegung: ✘\nDurchlässig: ✓";
+                MoveText?.Text = "Sprungkraft: 100\nBewegung: ✓\nDurchlässig: ✘";
+                CollectiblesText?.Text = "SAMMELBARES";
+                CoinText?.Text = "Münze:\nSammle Münzen um\nneue Gegenstände im\nShop freizuschalten.";
+                GraviText?.Text = "Erhöht die\nGravitation";
+                MünzVerdText?.Text = "Verdoppelt\ndeine Münzen";
+                ScoreMultText?.Text = "Verdoppelt\ndeine Punkte";
+                ZeitVerlText?.Text = "Verlangsamt\ndie Zeit";
+                HowToText?.Text = "SPIELANLEITUNG";
+                ErklärungText?.Text = "Wenn der Ball rot wird,\nexplodierst du und stirbst.\nWenn du eine Plattform berührst,\nwird der Ball wieder grün.\nKlettere immer höher,\num deine Punkte zu erhöhen.";
                 break;
             case 1:
-                Set(MenuText, "< Menu");
-                Set(HelpText, "Help");
-                Set(PlatformsText, "PLATFORMS");
-                Set(NormalText, "Bounciness: 100\nMovement: ✘\nPermeable: ✘");
-                Set(StarkText, "Bounciness: 120\nMovement: ✘\nPermeable: ✘");
-                Set(SchwachText, "Bounciness: 80\nMovement: ✘\nPermeable: ✘");
-                Set(GhostText, "Bounciness: 0\nMovement: ✘\nPermeable: ✓");
-                Set(MoveText, "Bounciness: 100\nMovement: ✓\nPermeable: ✘");
-                Set(CollectiblesText, "COLLECTIBLES");
-                Set(CoinText, "Coin:\nCollect to unlock\nnew cosmetics in\nthe shop.");
-                Set(GraviText, "Increases the\ngravitation");
-                Set(MünzVerdText, "Doubles\nyour coins");
-                Set(ScoreMultText, "Doubles\nyour score");
-                Set(ZeitVerlText, "Slowes down\nthe time");
-                Set(HowToText, "HOW TO PLAY");
-                Set(ErklärungText, "When the ball turns red,\nit will explode and you will die.\nTouch a platform to get the ball green again.\nGet higher in the environment\nto increase your score.");
+                MenuText?.Text = "< Menu";
+                HelpText?.Text = "Help";
+                PlatformsText?.Text = "PLATFORMS";
+                NormalText?.Text = "Bounciness: 100\nMovement: ✘\nPermeable: ✘";
+                StarkText?.Text = "Bounciness: 120\nMovement: ✘\nPermeable: ✘";
+                SchwachText?.Text = "Bounciness: 80\nMovement: ✘\nPermeable: ✘";
+                GhostText?.Text = "Bounciness: 0\nMovement: ✘\nPermeable: ✓";
+                MoveText?.Text = "Bounciness: 100\nMovement: ✓\nPermeable: ✘";
+                CollectiblesText?.Text = "COLLECTIBLES";
+                CoinText?.Text = "Coin:\nCollect to unlock\nnew cosmetics in\nthe shop.";
+                GraviText?.Text = "Increases the\ngravitation";
+                MünzVerdText?.Text = "Doubles\nyour coins";
+                ScoreMultText?.Text = "Doubles\nyour score";
+                ZeitVerlText?.Text = "Slowes down\nthe time";
+                HowToText?.Text = "HOW TO PLAY";
+                ErklärungText?.Text = "When the ball turns red,\nit will explode and you will die.\nTouch a platform to get the ball green again.\nGet higher in the environment\nto increase your score.";
                 break;
         }
-    }
-
-    private static void Set(UIText? text, string value)
-    {
-        if (text is not null) text.Text = value;
     }
 }

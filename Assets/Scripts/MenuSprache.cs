@@ -13,18 +13,13 @@ public sealed class MenuSprache : Script
         switch (Store.GetInt("Sprache"))
         {
             case 0:
-                Set(TapToPlayText, "TIPPE ZUM SPIELEN");
-                Set(DollarText, "€");
+                TapToPlayText?.Text = "TIPPE ZUM SPIELEN";
+                DollarText?.Text = "€";
                 break;
             case 1:
-                Set(TapToPlayText, "TAP TO PLAY");
-                Set(DollarText, "$");
+                TapToPlayText?.Text = "TAP TO PLAY";
+                DollarText?.Text = "$";
                 break;
         }
-    }
-
-    private static void Set(UIText? text, string value)
-    {
-        if (text is not null) text.Text = value;
     }
 }

@@ -145,15 +145,15 @@ public sealed class PlayerController : Script
         if (PauseMenu.Timer)
         {
             timeleft -= Time.UnscaledDeltaTime;
-            var seconds = FloatText.Of(MathF.Round(timeleft));
-            if (sprache == 0) SetText(CountdownText, "BEREIT?" + seconds);
-            else if (sprache == 1) SetText(CountdownText, "READY?" + seconds);
+            // MathF.Round rounds half to even: 2.5 s left shows 2
+            if (sprache == 0) CountdownText?.SetText("BEREIT?", MathF.Round(timeleft));
+            else if (sprache == 1) CountdownText?.SetText("READY?", MathF.Round(timeleft));
             if (rb2D is not null) rb2D.LinearDrag = HoldStill;
         }
         if (timeleft <= GoAt)
         {
-            if (sprache == 0) SetText(CountdownText, "LOS!");
-            else if (sprache == 1) SetText(CountdownText, "GO!");
+            if (sprache == 0) CountdownText?.Text = "LOS!";
+            else if (sprache == 1) CountdownText?.Text = "GO!";
             Go += 1;
             if (rb2D is not null) rb2D.LinearDrag = 0;
             Time.TimeScale = IsActive(ZeitVerlAnim, "ZvEingesammelt") ? 0.5f : 1f;
@@ -162,7 +162,7 @@ public sealed class PlayerController : Script
         {
             PauseMenu.Timer = false;
             timeleft = CountdownStart;
-            SetText(CountdownText, "");
+            CountdownText?.Text = "";
             Go = 0;
         }
 
@@ -294,11 +294,6 @@ public sealed class PlayerController : Script
     private static void SetSpeed(Animator? anim, float speed)
     {
         if (anim is not null) anim.Speed = speed;
-    }
-
-    private static void SetText(UIText? text, string value)
-    {
-        if (text is not null) text.Text = value;
     }
 
     private void PlaceAtX(float x)

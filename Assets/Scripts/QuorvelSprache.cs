@@ -14,20 +14,15 @@ public sealed class QuorvelSprache : Script
         switch (Store.GetInt("Sprache"))
         {
             case 0:
-                Set(ResumeText, "Weiter");
-                Set(MenuText, "Menü");
-                Set(QuitText, "Beenden");
+                ResumeText?.Text = "Weiter";
+                MenuText?.Text = "Menü";
+                QuitText?.Text = "Beenden";
                 break;
             case 1:
-                Set(ResumeText, "Resume");
-                Set(MenuText, "Menu");
-                Set(QuitText, "Quit");
+                ResumeText?.Text = "Resume";
+                MenuText?.Text = "Menu";
+                QuitText?.Text = "Quit";
                 break;
         }
-    }
-
-    private static void Set(UIText? text, string value)
-    {
-        if (text is not null) text.Text = value;
     }
 }

@@ -22,16 +22,16 @@ public sealed class RestartButtons : Script
         switch (Store.GetInt("Sprache"))
         {
             case 0:
-                Set(CollectedCoinsText, "Gesammelte Münzen: " + coins);
-                Set(HeightBonusText, "Höhenbonus: + " + FloatText.Of(bonus) + " Coins");
-                Set(YouScoredText, "Punktzahl:\n" + FloatText.Of(Score.Displayedscore));
-                Set(HighscoreText, "Rekord:\n" + FloatText.Of(Store.GetFloat("HighScore")));
+                CollectedCoinsText?.Text = "Gesammelte Münzen: " + coins;
+                HeightBonusText?.Text = "Höhenbonus: + " + FloatText.Of(bonus) + " Coins";
+                YouScoredText?.Text = "Punktzahl:\n" + FloatText.Of(Score.Displayedscore);
+                HighscoreText?.Text = "Rekord:\n" + FloatText.Of(Store.GetFloat("HighScore"));
                 break;
             case 1:
-                Set(CollectedCoinsText, "Collected Coins: " + coins);
-                Set(HeightBonusText, "Height Bonus: + " + FloatText.Of(bonus) + " Coins");
-                Set(YouScoredText, "You scored:\n" + FloatText.Of(Score.Displayedscore));
-                Set(HighscoreText, "Highscore:\n" + FloatText.Of(Store.GetFloat("HighScore")));
+                CollectedCoinsText?.Text = "Collected Coins: " + coins;
+                HeightBonusText?.Text = "Height Bonus: + " + FloatText.Of(bonus) + " Coins";
+                YouScoredText?.Text = "You scored:\n" + FloatText.Of(Score.Displayedscore);
+                HighscoreText?.Text = "Highscore:\n" + FloatText.Of(Store.GetFloat("HighScore"));
                 break;
         }
 
@@ -74,9 +74,4 @@ public sealed class RestartButtons : Script
     }
 
     private string Account() => Store.GetInt("Coins").ToString(CultureInfo.InvariantCulture);
-
-    private static void Set(UIText? text, string value)
-    {
-        if (text is not null) text.Text = value;
-    }
 }

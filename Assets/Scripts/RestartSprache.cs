@@ -17,15 +17,15 @@ public sealed class RestartSprache : Script
             case 0:
                 // the German heading takes two lines, so it is drawn smaller than the English one
                 Heading("DU BIST\nGESTORBEN", 165);
-                Set(RestartText, "Neustarten");
-                Set(MenuText, "Menü");
-                Set(RageQuitText, "Beenden");
+                RestartText?.Text = "Neustarten";
+                MenuText?.Text = "Menü";
+                RageQuitText?.Text = "Beenden";
                 break;
             case 1:
                 Heading("YOU DIED", 200);
-                Set(RestartText, "Restart");
-                Set(MenuText, "Menu");
-                Set(RageQuitText, "Ragequit");
+                RestartText?.Text = "Restart";
+                MenuText?.Text = "Menu";
+                RageQuitText?.Text = "Ragequit";
                 break;
         }
     }
@@ -35,10 +35,5 @@ public sealed class RestartSprache : Script
         if (YouDiedText is null) return;
         YouDiedText.Text = text;
         YouDiedText.FontSize = fontSize;
-    }
-
-    private static void Set(UIText? text, string value)
-    {
-        if (text is not null) text.Text = value;
     }
 }

@@ -22,28 +22,28 @@ public sealed class SettingsSprache : Script
         switch (Store.GetInt("Sprache"))
         {
             case 0:
-                Set(BackToMenuText, "< Menü");
-                Set(AboutText, "Über");
+                BackToMenuText?.Text = "< Menü";
+                AboutText?.Text = "Über";
                 Title("Einstellungen", 120, 3.15104f);
-                Set(MusicText, "MUSIK");
-                Set(MusicOn, "AN");
-                Set(MusicOff, "AUS");
-                Set(PlayerRotationText, "SPIELER-ROTATION");
-                Set(PlayerRotOnText, "AN");
-                Set(PlayerRotOffText, "AUS");
-                Set(LanguageText, "SPRACHE");
+                MusicText?.Text = "MUSIK";
+                MusicOn?.Text = "AN";
+                MusicOff?.Text = "AUS";
+                PlayerRotationText?.Text = "SPIELER-ROTATION";
+                PlayerRotOnText?.Text = "AN";
+                PlayerRotOffText?.Text = "AUS";
+                LanguageText?.Text = "SPRACHE";
                 break;
             case 1:
-                Set(BackToMenuText, "< Menu");
-                Set(AboutText, "About");
+                BackToMenuText?.Text = "< Menu";
+                AboutText?.Text = "About";
                 Title("Settings", 177, 3.417f);
-                Set(MusicText, "MUSIC");
-                Set(MusicOn, "ON");
-                Set(MusicOff, "OFF");
-                Set(PlayerRotationText, "PLAYER ROTATION");
-                Set(PlayerRotOnText, "ON");
-                Set(PlayerRotOffText, "OFF");
-                Set(LanguageText, "LANGUAGE");
+                MusicText?.Text = "MUSIC";
+                MusicOn?.Text = "ON";
+                MusicOff?.Text = "OFF";
+                PlayerRotationText?.Text = "PLAYER ROTATION";
+                PlayerRotOnText?.Text = "ON";
+                PlayerRotOffText?.Text = "OFF";
+                LanguageText?.Text = "LANGUAGE";
                 break;
         }
     }
@@ -55,10 +55,5 @@ public sealed class SettingsSprache : Script
         SettingsText.Text = text;
         SettingsText.FontSize = fontSize;
         SettingsText.Transform.Position = new Vector3(0, y, 0);
-    }
-
-    private static void Set(UIText? text, string value)
-    {
-        if (text is not null) text.Text = value;
     }
 }
