@@ -32,6 +32,12 @@ public sealed class Destroy : Script
     public override void OnTriggerEnter(in Contact contact)
     {
         var other = contact.Other;
+        // a ball knocked down far enough lands here; it must end its flight, not vanish from it
+        if (other.GetComponent<PlayerController>() is { } ball)
+        {
+            ball.FellBehind();
+            return;
+        }
         if (other.Tag is not ("Plattform" or "Holder"))
         {
             Destroy(other);

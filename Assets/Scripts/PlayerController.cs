@@ -64,6 +64,8 @@ public sealed class PlayerController : Script
     public GameObject? ZeitVerlLeiste;
     public int ZeitVerlAktivMultiplikator = 1;
 
+    private bool fellBehind;
+
     /// <summary>Neither the pause nor the resume countdown holds the flight.</summary>
     private static bool Running => !PauseMenu.isPaused && !PauseMenu.Timer;
 
@@ -115,11 +117,12 @@ public sealed class PlayerController : Script
             Leben += 2 * dt * 100;
 
         // death
-        if (Leben > DeadlyHeat && Running)
+        if ((Leben > DeadlyHeat || fellBehind) && Running)
         {
             PlayerAnimator?.SetBool("Tod", true);
             Gestorben = true;
             Leben = 0;
+            fellBehind = false;
         }
         if (Gestorben && !TodAnimFertig && Running)
         {
@@ -179,6 +182,16 @@ public sealed class PlayerController : Script
         if (Advance(ZeitVerlAnim, "ZvEingesammelt", ref ZeitVerlFloat, dt) && !PauseMenu.isPaused) ZeitVerlEnde();
         if (Advance(MünzVerdAnim, "MvEingesammelt", ref MünzVerdFloat, dt)) MünzVerdEnde();
         if (Advance(ScoreMultAnim, "SmEingesammelt", ref ScoreMultFloat, dt)) ScoreMultEnde();
+    }
+
+    /// <summary>
+    /// The recycler zone below the view has caught the ball. It would otherwise clear the ball like
+    /// any other object and leave a flight without a ball that never ends; the ball dies instead,
+    /// in the next frame step, as it does from heat.
+    /// </summary>
+    public void FellBehind()
+    {
+        if (!Gestorben) fellBehind = true;
     }
 
     public override void OnCollisionEnter(in Contact contact)
