@@ -6,6 +6,12 @@
 // per steady frame: ours and Aether's continuous collision apart), the window's empty and flight
 // frame times, and both ratios at the end. `-- --no-window` skips the window, `-- --scene NAME`
 // flies another scene, `-- --bdn` runs the BenchmarkDotNet suite as well.
+//
+// `-- --soak N` runs only the soak instead: N headless flights (seeds 1 to N) steered by random
+// left/right holds of 0.1-0.9 s, each capped at 600 s of game time (`-- --cap S` sets another);
+// it prints how they ended and their scores, and exits with 1 if any flight hit the cap or a game
+// over credited other than the run's coins.
+// `-- --trace` adds the ball's last steps for each flight whose ball fell behind.
 using System.Diagnostics;
 using System.Globalization;
 using BenchmarkDotNet.Running;
@@ -16,6 +22,12 @@ using Quorvel.Platform;
 
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 var scene = args.SkipWhile(a => a != "--scene").Skip(1).FirstOrDefault() ?? FlightBenchmark.SceneName;
+
+if (args.SkipWhile(a => a != "--soak").Skip(1).FirstOrDefault() is { } soak)
+{
+    var cap = args.SkipWhile(a => a != "--cap").Skip(1).FirstOrDefault() is { } c ? double.Parse(c, CultureInfo.InvariantCulture) : 600;
+    return FlightSoak.Run(int.Parse(soak, CultureInfo.InvariantCulture), cap, args.Contains("--trace"), Console.Out) ? 0 : 1;
+}
 
 EngineFrame();
 
@@ -31,6 +43,7 @@ Console.WriteLine(realTime is { } r ? $"headless flight / real time = {r:F1} (fr
 Console.WriteLine(ratio is { } q ? $"flight/empty = {q:F2} (target <= 2.5)" : "flight/empty: not measured");
 
 if (args.Contains("--bdn")) BenchmarkRunner.Run<EngineFrameBenchmark>();
+return 0;
 
 static void EngineFrame()
 {
