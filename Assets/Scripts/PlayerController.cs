@@ -133,7 +133,8 @@ public sealed class PlayerController : Script
                 rb2D.AngularDrag = 1000;
             }
         }
-        if (Todesanim > LastDeathFrame && Running) EndOfDeath();
+        // once: a load that fails leaves the flight running, and the credit must not repeat
+        if (Todesanim > LastDeathFrame && Running && !TodAnimFertig) EndOfDeath();
 
         // portal intro
         if (!Erschienen || (PortalAnim < PortalEnd && Running)) PortalAnim += dt * 100;
@@ -244,7 +245,7 @@ public sealed class PlayerController : Script
         MünzVerdEnde();
         ScoreMultEnde();
         Device.SetSleepTimeout(SleepTimeout.SystemSetting);
-        Store.SetInt("Coins", Store.GetInt("Coins") + Store.GetInt("CurrentCoins"));
+        CoinAccount.Credit(Store, Store.GetInt("CurrentCoins"));
         AnimPortal?.SetBool("Start", false);
         LoadScene("Restart");
     }

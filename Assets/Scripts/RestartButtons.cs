@@ -36,7 +36,7 @@ public sealed class RestartButtons : Script
         }
 
         Log.Info("Alter Kontostand: " + Account() + " Coins");
-        Store.SetInt("Coins", Store.GetInt("Coins") + (int)bonus);
+        CoinAccount.Credit(Store, (int)bonus);
         Log.Info("Neuer Kontostand mit Höhenbonus: " + Account() + " Coins");
     }
 
