@@ -188,7 +188,7 @@ public sealed class PlayerController : Script
     /// <summary>
     /// The recycler zone below the view has caught the ball. It would otherwise clear the ball like
     /// any other object and leave a flight without a ball that never ends; the ball dies instead,
-    /// in the next frame step, as it does from heat.
+    /// at its next frame step, as it does from heat.
     /// </summary>
     public void FellBehind()
     {
