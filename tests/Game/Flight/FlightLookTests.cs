@@ -9,14 +9,18 @@ namespace Quorvel.Tests.Game.Flight;
 public sealed class FlightLookTests
 {
     [Fact]
-    public void The_camera_climbs_with_the_ball_and_never_follows_it_down()
+    public void The_camera_climbs_with_the_ball_on_x_0_and_never_follows_it_down()
     {
         var f = new Flight();
         var camera = f.G.Object("Main Camera").Transform;
         f.Ball.Cheatmode = true;
         f.UntilAppeared();
-        f.FramesUntil(() => f.Body.Position.Y > 3, 5);
-        Assert.Equal(new Vector3(0, f.G.Object("Ball").Transform.Position.Y, -10), camera.Position);
+        // off the middle, yet clear of the starting platforms
+        f.Body.Position = new Vector2(0.3f, f.Body.Position.Y);
+        f.FramesUntil(() => f.Body.Position.Y > 3, 5, "the ball to climb above 3");
+        var ball = f.G.Object("Ball").Transform.Position;
+        Assert.Equal(0.3f, ball.X, 0.001f);
+        Assert.Equal(new Vector3(0, ball.Y, -10), camera.Position);
 
         var top = camera.Position.Y;
         f.Body.Position = new Vector2(1, top - 4);
@@ -36,24 +40,34 @@ public sealed class FlightLookTests
         f.Frames(10);
         f.Body.Position = new Vector2(x, f.Body.Position.Y);
         var y = f.Body.Position.Y;
-        f.FramesUntil(() => MathF.Abs(f.Body.Position.X - expected) < 0.2f, 0.1);
+        f.FramesUntil(() => MathF.Sign(f.Body.Position.X) != MathF.Sign(x), 0.1, "the wrap");
+        // nothing steers, so the ball stays where the wrap put it
+        Assert.Equal(expected, f.Body.Position.X, 0.001f);
         Assert.InRange(f.Body.Position.Y, y - 0.5f, y + 1.5f);
     }
 
-    [Fact]
-    public void A_platform_the_ball_hits_cools_it_knocks_it_back_and_lights_the_contact_animation()
+    public static TheoryData<string, bool> Platforms => new()
+    {
+        { "Platform", true },
+        // the ghost platform lets the ball through but cools it all the same
+        { "PlatformGhost", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Platforms))]
+    public void A_platform_the_ball_touches_cools_it_lights_the_contact_animation_and_a_solid_one_knocks_it_back(string template, bool knocksBack)
     {
         var f = new Flight();
         f.UntilAppeared();
         f.Frames(20);
         f.Ball.Leben = 300;
         var p = f.Body.Position;
-        f.Engine.Instantiate(f.Engine.Content.GetTemplate("templates/Platform"), new Vector3(p.X, p.Y + 0.9f, 0));
+        f.Engine.Instantiate(f.Engine.Content.GetTemplate("templates/" + template), new Vector3(p.X, p.Y + 0.9f, 0));
         var glow = f.G.Get<Animator>("Ball/HeatGlow");
-        f.FramesUntil(() => glow.GetBool("Kollision"), 1);
-        Assert.True(f.Ball.Leben < 10);
-        Assert.True(f.Body.Velocity.Y < 0);
-        f.FramesUntil(() => !glow.GetBool("Kollision"), 1);
+        f.FramesUntil(() => glow.GetBool("Kollision"), 1, "the contact animation to light");
+        Assert.True(f.Ball.Leben < 10, $"heat {f.Ball.Leben} after the contact");
+        Assert.True(knocksBack == f.Body.Velocity.Y < 0, $"vertical speed {f.Body.Velocity.Y} after the contact");
+        f.FramesUntil(() => !glow.GetBool("Kollision"), 1, "the contact animation to go out");
     }
 
     [Theory]
