@@ -137,32 +137,27 @@ public sealed class FlightLookTests
         Assert.Contains("Knips", f.G.Host.Log.Lines.Last());
     }
 
-    public static TheoryData<int, string, Color, Color> Themes => new()
-    {
-        { 0, "sprites/themes/dark.svg", Color.Grey, Color.White },
-        { 1, "sprites/themes/light.svg", Color.Black, Color.Black },
-        { 3, "sprites/themes/oster.svg", Color.Black, Color.Black },
-        { 7, "sprites/themes/polvane.svg", Color.Grey, Color.White },
-        { 9, "sprites/themes/planet.svg", Color.Grey, Color.White },
-    };
+    private static readonly string[] ScoreLine = ["Canvas/ScoreText", "Canvas/HighscoreText", "Canvas/Coins"];
 
     [Theory]
-    [MemberData(nameof(Themes))]
-    public void The_theme_gives_the_background_the_score_line_and_the_countdown_their_colours(int hg, string sprite, Color line, Color countdown)
+    [MemberData(nameof(ThemeTable.All), MemberType = typeof(ThemeTable))]
+    public void The_theme_gives_the_background_the_score_line_and_the_countdown_their_colours(int hg)
     {
+        var look = ThemeTable.Of(hg);
         var f = new Flight(s => s.SetInt("HG", hg));
-        Assert.Equal(sprite, f.G.Get<UIImage>("BackgroundCanvas/GameHG").Sprite!.Name);
-        foreach (var t in new[] { "Canvas/ScoreText", "Canvas/HighscoreText", "Canvas/Coins" })
-            Assert.Equal(line, f.G.Get<UIText>(t).Color);
-        Assert.Equal(line, f.G.Get<UIImage>("Canvas/PauseButton").Color);
-        Assert.Equal(countdown, f.G.Get<UIText>("Canvas/CountdownText").Color);
+        ThemeTable.Background(f.G, "BackgroundCanvas/GameHG", look.Background);
+        ThemeTable.Texts(f.G, look.ScoreLine, ScoreLine);
+        ThemeTable.Images(f.G, look.ScoreLine, "Canvas/PauseButton");
+        ThemeTable.Texts(f.G, look.Body, "Canvas/CountdownText");
     }
 
     [Fact]
-    public void An_unknown_theme_keeps_the_scenes_look()
+    public void A_theme_above_the_range_keeps_the_scenes_look()
     {
         var f = new Flight(s => s.SetInt("HG", 10));
-        Assert.NotEqual(Color.Grey, f.G.Get<UIText>("Canvas/ScoreText").Color);
-        Assert.NotEqual(Color.White, f.G.Get<UIText>("Canvas/CountdownText").Color);
+        ThemeTable.Background(f.G, "BackgroundCanvas/GameHG", "dark");
+        ThemeTable.Texts(f.G, ThemeTable.Scene(0x9a9a9a), ScoreLine);
+        ThemeTable.Images(f.G, ThemeTable.Scene(0x9a9a9a), "Canvas/PauseButton");
+        ThemeTable.Texts(f.G, ThemeTable.Scene(0xf2f2f2), "Canvas/CountdownText");
     }
 }
