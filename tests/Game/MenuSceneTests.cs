@@ -92,12 +92,22 @@ public sealed class MenuSceneTests
     [InlineData(2, "kuppo")]
     [InlineData(3, "melon")]
     [InlineData(4, "ant")]
-    [InlineData(5, "normal")]
-    [InlineData(-3, "normal")]
     public void The_ball_picture_shows_the_chosen_ball_from_the_first_frame(int ball, string sprite)
     {
         var g = Menu(s => s.SetInt("Ball", ball));
         Assert.Equal($"sprites/balls/{sprite}.svg", g.Get<SpriteRenderer>("BallPicture").Sprite!.Name);
+    }
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(-3)]
+    public void A_ball_outside_0_to_4_keeps_the_picture_shown(int ball)
+    {
+        // a picture other than the scene's normal ball, so a reset to it shows
+        var g = Menu(s => s.SetInt("Ball", 2));
+        g.Store.SetInt("Ball", ball);
+        g.Host.Frame();
+        Assert.Equal("sprites/balls/kuppo.svg", g.Get<SpriteRenderer>("BallPicture").Sprite!.Name);
     }
 
     [Fact]
