@@ -68,35 +68,23 @@ public sealed class HilfeSceneTests
 
     private static readonly string[] Headings = [Content + "PlatformsText", Content + "CollectiblesText", Content + "PowerUpsText", Content + "HowToText"];
 
-    public static TheoryData<int, string, Color, Color> ThemeCases => new()
+    private static void AssertLook(GameFixture g, string background, Color body, Color heading)
     {
-        { 0, "dark", Color.White, Color.Green },
-        { 1, "light", Color.Black, Color.Red },
-        { 2, "gold", Color.Black, Color.Red },
-        { 7, "polvane", Color.White, Color.Red },
-        { 9, "planet", Color.White, Color.Green },
-    };
+        ThemeTable.Screen(g, "BackgroundCanvas/HelpHG", background, (body, Bodies), (heading, Headings));
+        ThemeTable.Painted(body, [("ScrollDownPfeil", g.Get<SpriteRenderer>("ScrollDownPfeil").Color)]);
+    }
 
     [Theory]
-    [MemberData(nameof(ThemeCases))]
-    public void The_theme_sets_background_texts_and_the_scroll_arrow(int hg, string sprite, Color body, Color heading)
+    [MemberData(nameof(ThemeTable.All), MemberType = typeof(ThemeTable))]
+    public void The_theme_sets_background_texts_and_the_scroll_arrow(int hg)
     {
-        var g = Help(s => s.SetInt("HG", hg));
-        Assert.Equal($"sprites/themes/{sprite}.svg", g.Get<UIImage>("BackgroundCanvas/HelpHG").Sprite!.Name);
-        Assert.All(Bodies, p => Assert.Equal(body, g.Get<UIText>(p).Color));
-        Assert.All(Headings, p => Assert.Equal(heading, g.Get<UIText>(p).Color));
-        Assert.Equal(body, g.Get<SpriteRenderer>("ScrollDownPfeil").Color);
+        var look = ThemeTable.Of(hg);
+        AssertLook(Help(s => s.SetInt("HG", hg)), look.Background, look.Body, look.Heading);
     }
 
     [Fact]
-    public void An_unknown_theme_keeps_the_scene_look()
-    {
-        var sceneBody = new Color(0xf2 / 255f, 0xf2 / 255f, 0xf2 / 255f, 1);
-        var g = Help(s => s.SetInt("HG", 10));
-        Assert.Equal("sprites/themes/dark.svg", g.Get<UIImage>("BackgroundCanvas/HelpHG").Sprite!.Name);
-        Assert.All(Bodies, p => Assert.Equal(sceneBody, g.Get<UIText>(p).Color));
-        Assert.Equal(sceneBody, g.Get<SpriteRenderer>("ScrollDownPfeil").Color);
-    }
+    public void A_theme_above_the_range_keeps_the_scene_look() =>
+        AssertLook(Help(s => s.SetInt("HG", 10)), "dark", ThemeTable.Scene(0xf2f2f2), ThemeTable.Scene(0x1fc99a));
 
     [Fact]
     public void The_page_scrolls_from_the_first_heading_down_to_the_last_line_of_the_explanation()

@@ -7,7 +7,6 @@ namespace Quorvel.Tests.Game;
 public sealed class InfosSceneTests
 {
     private const string Stars = "Canvas/RateButton/SterneBild";
-    private static readonly Color StarYellow = new(1, 0.92156863f, 0.015686275f, 1);
 
     private static GameFixture About(Action<MemoryStore>? fill = null, Action<GameFixture>? beforeFirstFrame = null)
     {
@@ -109,34 +108,23 @@ public sealed class InfosSceneTests
             Assert.NotEmpty(nameLines[4 * k + 1]);
     }
 
-    public static TheoryData<int, string, Color, Color, Color> ThemeCases => new()
-    {
-        { 0, "dark", Color.White, Color.Green, StarYellow },
-        { 1, "light", Color.Black, Color.Red, StarYellow },
-        { 2, "gold", Color.Black, Color.Red, Color.Black },
-        { 3, "oster", Color.Black, Color.Red, Color.Black },
-        { 7, "polvane", Color.White, Color.Red, StarYellow },
-    };
-
     private static readonly string[] Bodies = ["Canvas/AboutText", "Canvas/NamenText", "Canvas/RateButton/RateTheAppText", "Canvas/VersionsText"];
 
-    [Theory]
-    [MemberData(nameof(ThemeCases))]
-    public void The_theme_sets_background_texts_and_stars(int hg, string sprite, Color body, Color heading, Color stars)
+    private static void AssertLook(GameFixture g, string background, Color body, Color heading, Color stars)
     {
-        var g = About(s => s.SetInt("HG", hg));
-        Assert.Equal($"sprites/themes/{sprite}.svg", g.Get<UIImage>("BackgroundCanvas/AboutHG").Sprite!.Name);
-        Assert.All(Bodies, p => Assert.Equal(body, g.Get<UIText>(p).Color));
-        Assert.Equal(heading, g.Get<UIText>("Canvas/ÜberschriftenText").Color);
-        Assert.Equal(stars, g.Get<UIImage>(Stars).Color);
+        ThemeTable.Screen(g, "BackgroundCanvas/AboutHG", background, (body, Bodies), (heading, ["Canvas/ÜberschriftenText"]));
+        ThemeTable.Images(g, stars, Stars);
+    }
+
+    [Theory]
+    [MemberData(nameof(ThemeTable.All), MemberType = typeof(ThemeTable))]
+    public void The_theme_sets_background_texts_and_stars(int hg)
+    {
+        var look = ThemeTable.Of(hg);
+        AssertLook(About(s => s.SetInt("HG", hg)), look.Background, look.Body, look.Heading, look.Stars);
     }
 
     [Fact]
-    public void An_unknown_theme_keeps_the_scene_look()
-    {
-        var g = About(s => s.SetInt("HG", 10));
-        Assert.Equal(new Color(0xff / 255f, 0xd4 / 255f, 0x3b / 255f, 1), g.Get<UIImage>(Stars).Color);
-        Assert.Equal(new Color(0xf2 / 255f, 0xf2 / 255f, 0xf2 / 255f, 1), g.Get<UIText>("Canvas/NamenText").Color);
-        Assert.Equal("sprites/themes/dark.svg", g.Get<UIImage>("BackgroundCanvas/AboutHG").Sprite!.Name);
-    }
+    public void A_theme_below_the_range_keeps_the_scene_look() =>
+        AssertLook(About(s => s.SetInt("HG", -1)), "dark", ThemeTable.Scene(0xf2f2f2), ThemeTable.Scene(0x1fc99a), ThemeTable.Scene(0xffd43b));
 }

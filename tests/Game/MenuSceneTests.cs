@@ -57,43 +57,33 @@ public sealed class MenuSceneTests
         Assert.Equal(("Highscore: 4711", "TAP TO PLAY"), (g.Text(Highscore), g.Text(TapToPlay)));
     }
 
-    public static TheoryData<int, string, float> ThemeCases => new()
-    {
-        { 0, "dark", 1 },
-        { 1, "light", 0 },
-        { 2, "gold", 0 },
-        { 3, "oster", 0 },
-        { 4, "blue", 1 },
-        { 5, "miaurix", 1 },
-        { 6, "halloween", 1 },
-        { 7, "polvane", 1 },
-        { 8, "night", 1 },
-        { 9, "planet", 1 },
-    };
+    private static readonly string[] ThemedTexts = [Highscore, TapToPlay, "Canvas/HilfeButtonKreis/HilfeText", "Canvas/ShopButtonKreis/ShopText"];
+
+    private static readonly string[] ThemedImages =
+    [
+        "Canvas/SettingsButtonKreis", "Canvas/SettingsButtonKreis/SettingsButton", "Canvas/HilfeButtonKreis",
+        "Canvas/LevelKreis", "Canvas/LevelKreis/LevelPuzzle", "Canvas/ShopButtonKreis",
+    ];
 
     [Theory]
-    [MemberData(nameof(ThemeCases))]
-    public void Every_theme_sets_its_background_and_body_colour_on_every_element(int hg, string sprite, float body)
+    [MemberData(nameof(ThemeTable.All), MemberType = typeof(ThemeTable))]
+    public void Every_theme_sets_its_background_and_body_colour_on_every_element(int hg)
     {
+        var look = ThemeTable.Of(hg);
         var g = Menu(s => s.SetInt("HG", hg));
-        Assert.Equal($"sprites/themes/{sprite}.svg", g.Get<UIImage>("BackgroundCanvas/MenuHG").Sprite!.Name);
-        var expected = new Color(body, body, body, 1);
-        foreach (var text in new[] { Highscore, TapToPlay, "Canvas/HilfeButtonKreis/HilfeText", "Canvas/ShopButtonKreis/ShopText" })
-            Assert.Equal(expected, g.Get<UIText>(text).Color);
-        foreach (var image in new[] { "Canvas/SettingsButtonKreis", "Canvas/SettingsButtonKreis/SettingsButton", "Canvas/HilfeButtonKreis",
-                     "Canvas/LevelKreis", "Canvas/LevelKreis/LevelPuzzle", "Canvas/ShopButtonKreis" })
-            Assert.Equal(expected, g.Get<UIImage>(image).Color);
+        ThemeTable.Background(g, "BackgroundCanvas/MenuHG", look.Background);
+        ThemeTable.Texts(g, look.Body, ThemedTexts);
+        ThemeTable.Images(g, look.Body, ThemedImages);
     }
 
     [Fact]
-    public void An_unknown_theme_leaves_the_scene_look()
+    public void A_theme_below_the_range_leaves_the_scene_look()
     {
         // the scene's own soft white differs from every theme's pure colours
-        var sceneWhite = new Color(0xf2 / 255f, 0xf2 / 255f, 0xf2 / 255f, 1);
-        var g = Menu(s => s.SetInt("HG", 10));
-        Assert.Equal(sceneWhite, g.Get<UIText>(Highscore).Color);
-        Assert.Equal(sceneWhite, g.Get<UIImage>("Canvas/LevelKreis/LevelPuzzle").Color);
-        Assert.Equal("sprites/themes/dark.svg", g.Get<UIImage>("BackgroundCanvas/MenuHG").Sprite!.Name);
+        var g = Menu(s => s.SetInt("HG", -1));
+        ThemeTable.Background(g, "BackgroundCanvas/MenuHG", "dark");
+        ThemeTable.Texts(g, ThemeTable.Scene(0xf2f2f2), ThemedTexts);
+        ThemeTable.Images(g, ThemeTable.Scene(0xf2f2f2), ThemedImages);
     }
 
     [Theory]
@@ -102,12 +92,22 @@ public sealed class MenuSceneTests
     [InlineData(2, "kuppo")]
     [InlineData(3, "melon")]
     [InlineData(4, "ant")]
-    [InlineData(5, "normal")]
-    [InlineData(-3, "normal")]
     public void The_ball_picture_shows_the_chosen_ball_from_the_first_frame(int ball, string sprite)
     {
         var g = Menu(s => s.SetInt("Ball", ball));
         Assert.Equal($"sprites/balls/{sprite}.svg", g.Get<SpriteRenderer>("BallPicture").Sprite!.Name);
+    }
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(-3)]
+    public void A_ball_outside_0_to_4_keeps_the_picture_shown(int ball)
+    {
+        // a picture other than the scene's normal ball, so a reset to it shows
+        var g = Menu(s => s.SetInt("Ball", 2));
+        g.Store.SetInt("Ball", ball);
+        g.Host.Frame();
+        Assert.Equal("sprites/balls/kuppo.svg", g.Get<SpriteRenderer>("BallPicture").Sprite!.Name);
     }
 
     [Fact]

@@ -162,40 +162,30 @@ public sealed class RestartSceneTests : IDisposable
         Assert.Equal(200f, g.Get<UIText>(Heading).FontSize);
     }
 
-    public static TheoryData<int, string, Color, Color> ThemeCases => new()
-    {
-        { 0, "dark", Color.White, Color.Green },
-        { 1, "light", Color.Black, Color.Blue },
-        { 3, "oster", Color.Black, Color.Blue },
-        { 7, "polvane", Color.White, Color.Blue },
-        { 8, "night", Color.White, Color.Green },
-    };
+    private static readonly string[] Bodies = [Coins, Scored, Best, MenuLabel, QuitLabel];
 
     [Theory]
-    [MemberData(nameof(ThemeCases))]
-    public void Every_theme_sets_the_background_and_the_colour_of_every_element(int hg, string sprite, Color body, Color restart)
+    [MemberData(nameof(ThemeTable.All), MemberType = typeof(ThemeTable))]
+    public void Every_theme_sets_the_background_and_the_colour_of_every_element(int hg)
     {
+        var look = ThemeTable.Of(hg);
         var g = Restart(0, s => s.SetInt("HG", hg));
-        Assert.Equal($"sprites/themes/{sprite}.svg", g.Get<UIImage>("BackgroundCanvas/RestartHG").Sprite!.Name);
-        foreach (var text in new[] { Coins, Scored, Best, MenuLabel, QuitLabel })
-            Assert.Equal(body, g.Get<UIText>(text).Color);
-        Assert.Equal(body, g.Get<UIImage>(Gear).Color);
-        Assert.Equal(restart, g.Get<UIText>(RestartLabel).Color);
-        Assert.Equal(Color.Cyan, g.Get<UIText>(Bonus).Color);
+        ThemeTable.Background(g, "BackgroundCanvas/RestartHG", look.Background);
+        ThemeTable.Texts(g, look.Body, Bodies);
+        ThemeTable.Images(g, look.Body, Gear);
+        ThemeTable.Texts(g, look.RestartText, RestartLabel);
+        ThemeTable.Texts(g, Color.Cyan, Bonus);
     }
 
     [Fact]
-    public void An_unknown_theme_leaves_the_scene_look()
+    public void A_theme_above_the_range_leaves_the_scene_look()
     {
         // the scene's own soft colours differ from every theme colour
-        var sceneWhite = SceneColour(0xf2, 0xf2, 0xf2);
         var g = Restart(0, s => s.SetInt("HG", 10));
-        Assert.Equal("sprites/themes/dark.svg", g.Get<UIImage>("BackgroundCanvas/RestartHG").Sprite!.Name);
-        Assert.Equal(sceneWhite, g.Get<UIText>(Coins).Color);
-        Assert.Equal(sceneWhite, g.Get<UIImage>(Gear).Color);
-        Assert.Equal(SceneColour(0x1f, 0xc9, 0x9a), g.Get<UIText>(RestartLabel).Color);
-        Assert.Equal(SceneColour(0x5c, 0xe1, 0xe6), g.Get<UIText>(Bonus).Color);
+        ThemeTable.Background(g, "BackgroundCanvas/RestartHG", "dark");
+        ThemeTable.Texts(g, ThemeTable.Scene(0xf2f2f2), Bodies);
+        ThemeTable.Images(g, ThemeTable.Scene(0xf2f2f2), Gear);
+        ThemeTable.Texts(g, ThemeTable.Scene(0x1fc99a), RestartLabel);
+        ThemeTable.Texts(g, ThemeTable.Scene(0x5ce1e6), Bonus);
     }
-
-    private static Color SceneColour(int r, int g, int b) => new(r / 255f, g / 255f, b / 255f, 1);
 }

@@ -214,14 +214,6 @@ public sealed class SettingsSceneTests
         Assert.Equal(("Settings", 177f), (g.Text(Title), g.Get<UIText>(Title).FontSize));
     }
 
-    public static TheoryData<int, string, Color, Color> ThemeCases => new()
-    {
-        { 0, "dark", Color.White, Color.Green },
-        { 1, "light", Color.Black, Color.Red },
-        { 2, "gold", Color.Black, Color.Red },
-        { 7, "polvane", Color.White, Color.Red },
-    };
-
     private static readonly string[] Bodies =
     [
         Title, "Canvas/MusikOn/MusikOnText", "Canvas/MusikOff/MusikOffText", "Canvas/RotationOn/PlayerRotOnText",
@@ -231,23 +223,14 @@ public sealed class SettingsSceneTests
     private static readonly string[] Headings = ["Canvas/AboutButton/AboutText", "Canvas/MusikText", "Canvas/PlayerRotText", "Canvas/LanguageText"];
 
     [Theory]
-    [MemberData(nameof(ThemeCases))]
-    public void The_theme_sets_background_body_and_heading_colours(int hg, string sprite, Color body, Color heading)
+    [MemberData(nameof(ThemeTable.All), MemberType = typeof(ThemeTable))]
+    public void The_theme_sets_background_body_and_heading_colours(int hg)
     {
-        var g = Settings(s => s.SetInt("HG", hg));
-        Assert.Equal($"sprites/themes/{sprite}.svg", g.Get<UIImage>("BackgroundCanvas/SettingsHG").Sprite!.Name);
-        Assert.All(Bodies, p => Assert.Equal(body, g.Get<UIText>(p).Color));
-        Assert.All(Headings, p => Assert.Equal(heading, g.Get<UIText>(p).Color));
+        var look = ThemeTable.Of(hg);
+        ThemeTable.Screen(Settings(s => s.SetInt("HG", hg)), "BackgroundCanvas/SettingsHG", look.Background, (look.Body, Bodies), (look.Heading, Headings));
     }
 
     [Fact]
-    public void An_unknown_theme_keeps_the_scene_look()
-    {
-        var g = Settings(s => s.SetInt("HG", 10));
-        var sceneBody = new Color(0xf2 / 255f, 0xf2 / 255f, 0xf2 / 255f, 1);
-        var sceneHeading = new Color(0x1f / 255f, 0xc9 / 255f, 0x9a / 255f, 1);
-        Assert.Equal("sprites/themes/dark.svg", g.Get<UIImage>("BackgroundCanvas/SettingsHG").Sprite!.Name);
-        Assert.All(Bodies, p => Assert.Equal(sceneBody, g.Get<UIText>(p).Color));
-        Assert.All(Headings, p => Assert.Equal(sceneHeading, g.Get<UIText>(p).Color));
-    }
+    public void A_theme_below_the_range_keeps_the_scene_look() => ThemeTable.Screen(Settings(s => s.SetInt("HG", -1)),
+        "BackgroundCanvas/SettingsHG", "dark", (ThemeTable.Scene(0xf2f2f2), Bodies), (ThemeTable.Scene(0x1fc99a), Headings));
 }

@@ -8,19 +8,27 @@ namespace Quorvel.Tests.Game.Flight;
 public sealed class BallLifeTests
 {
     [Fact]
-    public void The_portal_intro_lets_the_ball_steer_from_55_and_appear_with_upward_gravity_at_83_8()
+    public void The_portal_intro_lets_the_ball_steer_from_exactly_55_and_appear_with_upward_gravity_at_exactly_83_8()
     {
         var f = new Flight();
+        f.Frame();
         f.Engine.Input.Horizontal = 1;
-        f.FramesUntil(() => f.Ball.PortalAnim >= 55, 2);
+        // one frame of one physics step each, the counter set just below and at the threshold
+        f.Ball.PortalAnim = 54.99f;
+        f.G.Host.Frame(GameTime.FixedDeltaTime);
+        Assert.Equal(0, f.Body.Velocity.X);
+        f.Ball.PortalAnim = 55;
+        f.G.Host.Frame(GameTime.FixedDeltaTime);
+        Assert.Equal(10, f.Body.Velocity.X, 3);
         Assert.False(f.Appeared);
         Assert.Equal(0, f.Body.GravityScale);
-        // this frame's physics ran before the counter reached 55
-        Assert.Equal(0, f.Body.Velocity.X);
-        f.Frames(2);
-        Assert.Equal(10, f.Body.Velocity.X, 3);
 
-        f.FramesUntil(() => f.Ball.PortalAnim >= 83.8f, 2);
+        // frames of no time, so the counter stays where the test put it
+        f.Ball.PortalAnim = 83.79f;
+        f.G.Host.Frame(0);
+        Assert.False(f.Appeared);
+        f.Ball.PortalAnim = 83.8f;
+        f.G.Host.Frame(0);
         Assert.True(f.Appeared);
         Assert.Equal(-1, f.Body.GravityScale);
         Assert.Equal(0, f.Ball.Leben);
@@ -69,16 +77,18 @@ public sealed class BallLifeTests
     }
 
     [Fact]
-    public void The_death_credits_the_runs_coins_once_on_top_of_the_account()
+    public void The_death_credits_the_runs_coins_once_on_top_of_the_account_and_ends_the_time_slower()
     {
         var f = new Flight(s => s.SetInt("Coins", 7));
         f.UntilAppeared();
         f.DropOnBall("Coin");
         f.DropOnBall("Coin");
+        f.DropOnBall("PowerUpSlow");
         f.Frames(2);
-        Assert.Equal(2, f.Store.GetInt("CurrentCoins"));
-        f.FramesUntil(() => !f.InFlight, 5);
+        Assert.Equal((2, 0.5f), (f.Store.GetInt("CurrentCoins"), f.Engine.Time.TimeScale));
+        f.FramesUntil(() => !f.InFlight, 10, "the game-over screen");
         Assert.Equal(9, f.Store.GetInt("Coins"));
+        Assert.Equal(1, f.Engine.Time.TimeScale);
         // the game-over screen then adds only its height bonus
         var bonus = (int)MathF.Round(Score.Displayedscore / 1000);
         Assert.True(bonus >= 1);
@@ -127,11 +137,13 @@ public sealed class BallLifeTests
     [InlineData(0, 0)]
     [InlineData(3, 3)]
     [InlineData(4, 4)]
-    [InlineData(5, 0)]
-    [InlineData(-2, 0)]
+    [InlineData(5, 7)]
+    [InlineData(-2, 7)]
     public void The_stored_ball_picks_the_skin_parameter_and_odd_values_leave_the_scenes(int stored, int parameter)
     {
         var f = new Flight(s => s.SetInt("Ball", stored));
+        // a value of the scene's own that no stored ball gives
+        f.BallAnimator.SetInteger("Ball", 7);
         f.Frame();
         Assert.Equal(parameter, f.BallAnimator.GetInteger("Ball"));
     }

@@ -62,7 +62,7 @@ public sealed class CountdownTests
     }
 
     [Fact]
-    public void Game_time_stands_until_the_go_phase_and_the_ball_is_held_still()
+    public void Game_time_stands_until_the_go_phase_the_ball_is_held_still_and_then_steers()
     {
         var f = Flying();
         var y = f.Body.Position.Y;
@@ -76,9 +76,14 @@ public sealed class CountdownTests
 
         f.FramesUntil(() => f.Engine.Time.TimeScale > 0, 5);
         Assert.Equal(0, f.Body.LinearDrag);
-        // during the go phase the ball moves but the heat and power-up counters stand
+        // during the go phase the ball moves and steers but the heat and power-up counters stand
         f.Ball.Cheatmode = false;
-        f.Frames(20);
+        f.Engine.Input.Horizontal = 1;
+        f.Frames(3);
+        Assert.True(PauseMenu.Timer);
+        Assert.Equal(10, f.Body.Velocity.X, 3);
+        f.Engine.Input.Horizontal = 0;
+        f.Frames(17);
         Assert.True(PauseMenu.Timer);
         Assert.Equal(0, f.Ball.Leben);
         Assert.NotEqual(y, f.Body.Position.Y);

@@ -34,7 +34,7 @@ public sealed class Flight
     }
 
     /// <summary>Plays frames until the condition holds after one; returns how many it took.</summary>
-    public int FramesUntil(Func<bool> condition, double maxSeconds = 120)
+    public int FramesUntil(Func<bool> condition, double maxSeconds = 120, string what = "the condition")
     {
         var max = (int)(maxSeconds / Dt) + 1;
         for (var i = 1; i <= max; i++)
@@ -42,7 +42,7 @@ public sealed class Flight
             Frame();
             if (condition()) return i;
         }
-        throw new InvalidOperationException($"still waiting after {maxSeconds} s");
+        throw new InvalidOperationException($"still waiting for {what} after {maxSeconds} s");
     }
 
     /// <summary>Plays until the ball has appeared; returns the frames that took.</summary>

@@ -9,14 +9,18 @@ namespace Quorvel.Tests.Game.Flight;
 public sealed class FlightLookTests
 {
     [Fact]
-    public void The_camera_climbs_with_the_ball_and_never_follows_it_down()
+    public void The_camera_climbs_with_the_ball_on_x_0_and_never_follows_it_down()
     {
         var f = new Flight();
         var camera = f.G.Object("Main Camera").Transform;
         f.Ball.Cheatmode = true;
         f.UntilAppeared();
-        f.FramesUntil(() => f.Body.Position.Y > 3, 5);
-        Assert.Equal(new Vector3(0, f.G.Object("Ball").Transform.Position.Y, -10), camera.Position);
+        // off the middle, yet clear of the starting platforms
+        f.Body.Position = new Vector2(0.3f, f.Body.Position.Y);
+        f.FramesUntil(() => f.Body.Position.Y > 3, 5, "the ball to climb above 3");
+        var ball = f.G.Object("Ball").Transform.Position;
+        Assert.Equal(0.3f, ball.X, 0.001f);
+        Assert.Equal(new Vector3(0, ball.Y, -10), camera.Position);
 
         var top = camera.Position.Y;
         f.Body.Position = new Vector2(1, top - 4);
@@ -36,24 +40,34 @@ public sealed class FlightLookTests
         f.Frames(10);
         f.Body.Position = new Vector2(x, f.Body.Position.Y);
         var y = f.Body.Position.Y;
-        f.FramesUntil(() => MathF.Abs(f.Body.Position.X - expected) < 0.2f, 0.1);
+        f.FramesUntil(() => MathF.Sign(f.Body.Position.X) != MathF.Sign(x), 0.1, "the wrap");
+        // nothing steers, so the ball stays where the wrap put it
+        Assert.Equal(expected, f.Body.Position.X, 0.001f);
         Assert.InRange(f.Body.Position.Y, y - 0.5f, y + 1.5f);
     }
 
-    [Fact]
-    public void A_platform_the_ball_hits_cools_it_knocks_it_back_and_lights_the_contact_animation()
+    public static TheoryData<string, bool> Platforms => new()
+    {
+        { "Platform", true },
+        // the ghost platform lets the ball through but cools it all the same
+        { "PlatformGhost", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Platforms))]
+    public void A_platform_the_ball_touches_cools_it_lights_the_contact_animation_and_a_solid_one_knocks_it_back(string template, bool knocksBack)
     {
         var f = new Flight();
         f.UntilAppeared();
         f.Frames(20);
         f.Ball.Leben = 300;
         var p = f.Body.Position;
-        f.Engine.Instantiate(f.Engine.Content.GetTemplate("templates/Platform"), new Vector3(p.X, p.Y + 0.9f, 0));
+        f.Engine.Instantiate(f.Engine.Content.GetTemplate("templates/" + template), new Vector3(p.X, p.Y + 0.9f, 0));
         var glow = f.G.Get<Animator>("Ball/HeatGlow");
-        f.FramesUntil(() => glow.GetBool("Kollision"), 1);
-        Assert.True(f.Ball.Leben < 10);
-        Assert.True(f.Body.Velocity.Y < 0);
-        f.FramesUntil(() => !glow.GetBool("Kollision"), 1);
+        f.FramesUntil(() => glow.GetBool("Kollision"), 1, "the contact animation to light");
+        Assert.True(f.Ball.Leben < 10, $"heat {f.Ball.Leben} after the contact");
+        Assert.True(knocksBack == f.Body.Velocity.Y < 0, $"vertical speed {f.Body.Velocity.Y} after the contact");
+        f.FramesUntil(() => !glow.GetBool("Kollision"), 1, "the contact animation to go out");
     }
 
     [Theory]
@@ -123,32 +137,27 @@ public sealed class FlightLookTests
         Assert.Contains("Knips", f.G.Host.Log.Lines.Last());
     }
 
-    public static TheoryData<int, string, Color, Color> Themes => new()
-    {
-        { 0, "sprites/themes/dark.svg", Color.Grey, Color.White },
-        { 1, "sprites/themes/light.svg", Color.Black, Color.Black },
-        { 3, "sprites/themes/oster.svg", Color.Black, Color.Black },
-        { 7, "sprites/themes/polvane.svg", Color.Grey, Color.White },
-        { 9, "sprites/themes/planet.svg", Color.Grey, Color.White },
-    };
+    private static readonly string[] ScoreLine = ["Canvas/ScoreText", "Canvas/HighscoreText", "Canvas/Coins"];
 
     [Theory]
-    [MemberData(nameof(Themes))]
-    public void The_theme_gives_the_background_the_score_line_and_the_countdown_their_colours(int hg, string sprite, Color line, Color countdown)
+    [MemberData(nameof(ThemeTable.All), MemberType = typeof(ThemeTable))]
+    public void The_theme_gives_the_background_the_score_line_and_the_countdown_their_colours(int hg)
     {
+        var look = ThemeTable.Of(hg);
         var f = new Flight(s => s.SetInt("HG", hg));
-        Assert.Equal(sprite, f.G.Get<UIImage>("BackgroundCanvas/GameHG").Sprite!.Name);
-        foreach (var t in new[] { "Canvas/ScoreText", "Canvas/HighscoreText", "Canvas/Coins" })
-            Assert.Equal(line, f.G.Get<UIText>(t).Color);
-        Assert.Equal(line, f.G.Get<UIImage>("Canvas/PauseButton").Color);
-        Assert.Equal(countdown, f.G.Get<UIText>("Canvas/CountdownText").Color);
+        ThemeTable.Background(f.G, "BackgroundCanvas/GameHG", look.Background);
+        ThemeTable.Texts(f.G, look.ScoreLine, ScoreLine);
+        ThemeTable.Images(f.G, look.ScoreLine, "Canvas/PauseButton");
+        ThemeTable.Texts(f.G, look.Body, "Canvas/CountdownText");
     }
 
     [Fact]
-    public void An_unknown_theme_keeps_the_scenes_look()
+    public void A_theme_above_the_range_keeps_the_scenes_look()
     {
         var f = new Flight(s => s.SetInt("HG", 10));
-        Assert.NotEqual(Color.Grey, f.G.Get<UIText>("Canvas/ScoreText").Color);
-        Assert.NotEqual(Color.White, f.G.Get<UIText>("Canvas/CountdownText").Color);
+        ThemeTable.Background(f.G, "BackgroundCanvas/GameHG", "dark");
+        ThemeTable.Texts(f.G, ThemeTable.Scene(0x9a9a9a), ScoreLine);
+        ThemeTable.Images(f.G, ThemeTable.Scene(0x9a9a9a), "Canvas/PauseButton");
+        ThemeTable.Texts(f.G, ThemeTable.Scene(0xf2f2f2), "Canvas/CountdownText");
     }
 }

@@ -10,10 +10,11 @@ public sealed class FrameRateTests
 
     [Theory]
     [MemberData(nameof(Rates))]
-    public void The_ball_dies_2_25_s_of_game_time_after_its_appearance(double fps)
+    public void The_ball_appears_0_838_s_in_and_dies_2_25_s_of_game_time_later(double fps)
     {
         var f = new Flight(fps: fps);
-        f.UntilAppeared();
+        var intro = f.UntilAppeared();
+        Assert.InRange(intro / fps, 0.838, 0.838 + 1 / fps);
         var frames = f.FramesUntil(() => f.Ball.Gestorben, 5);
         Assert.InRange(frames / fps, 2.25 - 1 / fps, 2.25 + 1 / fps);
     }

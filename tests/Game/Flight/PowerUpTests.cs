@@ -75,6 +75,7 @@ public sealed class PowerUpTests
     public void The_effects_hold_while_their_power_up_runs_and_end_with_it()
     {
         var f = Flying();
+        Collect(f, "PowerUpCoins");
         Collect(f, "PowerUpGravity");
         Collect(f, "PowerUpSlow");
         Assert.Equal((-2f, 0.5f, 2), (f.Body.GravityScale, f.Engine.Time.TimeScale, f.Ball.ZeitVerlAktivMultiplikator));
@@ -85,6 +86,10 @@ public sealed class PowerUpTests
         Assert.Equal(-1, f.Body.GravityScale);
         f.FramesUntil(() => f.Ball.ZeitVerlFloat == 0, 30);
         Assert.Equal((1f, 1), (f.Engine.Time.TimeScale, f.Ball.ZeitVerlAktivMultiplikator));
+        // after the coin doubler a coin counts once again
+        f.FramesUntil(() => f.Ball.MünzVerdFloat == 0, 30);
+        Collect(f, "Coin");
+        Assert.Equal(1, f.Ball.Kontostand);
     }
 
     [Fact]

@@ -89,17 +89,17 @@ public sealed class ScoreTests
     }
 
     [Theory]
-    [InlineData(1, "SCORE: 694", "HIGHSCORE: 694")]
-    [InlineData(2, "scene", "scene")]
-    public void Other_languages_show_english_or_leave_the_scene_texts_while_scoring_goes_on(int sprache, string line, string best)
+    [InlineData(1, "SCORE: 694", "HIGHSCORE: 694", "COINS: 0")]
+    [InlineData(2, "scene", "scene", "scene")]
+    public void Other_languages_show_english_or_leave_the_scene_texts_while_scoring_goes_on(int sprache, string line, string best, string coins)
     {
         var f = new Flight(s => s.SetInt("Sprache", sprache));
-        f.G.Get<UIText>("Canvas/ScoreText").Text = "scene";
-        f.G.Get<UIText>("Canvas/HighscoreText").Text = "scene";
+        foreach (var t in new[] { "Canvas/ScoreText", "Canvas/HighscoreText", "Canvas/Coins" })
+            f.G.Get<UIText>(t).Text = "scene";
         f.Frame();
         f.Engine.Time.TimeScale = 0;
         At(f, 10, 1);
-        Assert.Equal((line, best), (f.Text("Canvas/ScoreText"), f.Text("Canvas/HighscoreText")));
+        Assert.Equal((line, best, coins), (f.Text("Canvas/ScoreText"), f.Text("Canvas/HighscoreText"), f.Text("Canvas/Coins")));
         Assert.Equal(694f, f.Store.GetFloat("HighScore"));
     }
 }
