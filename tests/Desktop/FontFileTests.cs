@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using Quorvel.Desktop;
 using Quorvel.Platform;
+using SkiaSharp;
 
 namespace Quorvel.Tests.Desktop;
 
@@ -31,6 +32,34 @@ public class FontFileTests
         Assert.Null(face);
         Assert.NotNull(problem);
         Assert.Contains(reason, problem, StringComparison.Ordinal);
+    }
+
+    [SkippableFact]
+    public void A_font_with_some_glyphs_past_its_end_still_gives_an_atlas_with_those_glyphs_blank()
+    {
+        Skip.IfNot(File.Exists(FontLocator.RegularPath), "fonts-dejavu-core is not installed");
+        using var folder = new TempFolder();
+        int euro;
+        using (var dejaVu = new SKFont(SKTypeface.FromFile(FontLocator.RegularPath))) euro = dejaVu.GetGlyph(0x20AC);
+        // the letters come first in DejaVu, so the file passes the check; raylib's loader crashed on it
+        var path = Path.Combine(folder.Path, "euro-past-the-end.ttf");
+        File.WriteAllBytes(path, BadFonts.GlyphsPastTheEnd(File.ReadAllBytes(FontLocator.RegularPath), euro));
+        using var face = FontFile.Open(path, out var problem);
+        Assert.True(face is not null, problem);
+
+        var atlas = face.Rasterize(20, Fonts.Codepoints);
+
+        var glyphs = atlas.Glyphs.ToDictionary(g => g.Codepoint);
+        Assert.True(Inked(atlas, glyphs['A']));
+        Assert.False(Inked(atlas, glyphs[0x20AC]));
+    }
+
+    private static bool Inked(GlyphAtlas atlas, AtlasGlyph g)
+    {
+        for (var y = g.Y; y < g.Y + g.Height; y++)
+            for (var x = g.X; x < g.X + g.Width; x++)
+                if (atlas.GrayAlpha[(y * atlas.Width + x) * 2 + 1] != 0) return true;
+        return false;
     }
 
     [SkippableFact]
