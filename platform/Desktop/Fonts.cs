@@ -4,10 +4,11 @@ using Raylib_cs;
 namespace Quorvel.Desktop;
 
 /// <summary>
-/// The regular and bold faces as raylib font atlases, rasterised by <see cref="FontFile"/>. Each face keeps atlases at a few pixel
-/// sizes, loaded the first time text needs them; text is drawn from the smallest atlas at least
-/// as large as the drawn size, so bilinear filtering only ever shrinks glyphs a little (shrinking
-/// one big atlas to small text makes it grainy, growing a small one blurs it).
+/// The regular and bold faces as raylib font atlases, rasterised by <see cref="FontFile"/>. Each
+/// face keeps atlases at a few pixel sizes, loaded the first time text needs them; text is drawn
+/// from the smallest atlas at least as large as the drawn size, so bilinear filtering only ever
+/// shrinks glyphs a little (shrinking one big atlas to small text makes it grainy, growing a small
+/// one blurs it). A face is the first candidate file that opens as a usable font.
 /// </summary>
 internal sealed class Fonts(GameLog log, FontLocator locator) : IDisposable
 {
