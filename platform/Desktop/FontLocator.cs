@@ -3,8 +3,9 @@ using System.Diagnostics;
 namespace Quorvel.Desktop;
 
 /// <summary>
-/// Finds the TTF files for the regular and bold faces: $QUORVEL_FONT (and $QUORVEL_FONT_BOLD),
-/// then the DejaVu files of fonts-dejavu-core, then fontconfig's answer for DejaVu Sans.
+/// Lists the TTF files for the regular and bold faces: $QUORVEL_FONT (and $QUORVEL_FONT_BOLD),
+/// then the DejaVu files of fonts-dejavu-core, then fontconfig's answer for DejaVu Sans. The
+/// caller opens them in turn and keeps the first that is a usable font.
 /// </summary>
 internal sealed class FontLocator(Func<string, string?> environment, Func<string, bool> fileExists, Func<string, string?> fontconfigMatch)
 {
@@ -22,28 +23,33 @@ internal sealed class FontLocator(Func<string, string?> environment, Func<string
 
     private static string? FullPath(string? path) => string.IsNullOrWhiteSpace(path) ? null : Path.GetFullPath(path);
 
-    /// <summary>Path of the face, or null when none is found (the caller falls back to the built-in font).</summary>
-    public string? Find(bool bold)
+    /// <summary>
+    /// Font files to try for the face, best first, each once. The overrides come even when they name
+    /// no file, so the player reads why theirs was passed over; fc-match only runs when reached.
+    /// </summary>
+    public IEnumerable<string> Candidates(bool bold)
     {
-        var own = environment("QUORVEL_FONT");
-        if (bold)
-        {
-            var ownBold = environment("QUORVEL_FONT_BOLD");
-            if (Usable(ownBold)) return ownBold;
-            // a chosen regular face beats a bold face of another family
-            if (Usable(own)) return own;
-            if (fileExists(BoldPath)) return BoldPath;
-            var matched = fontconfigMatch("DejaVuSans:bold");
-            if (Usable(matched)) return matched;
-            return Find(bold: false);
-        }
-        if (Usable(own)) return own;
-        if (fileExists(RegularPath)) return RegularPath;
-        var match = fontconfigMatch("DejaVuSans");
-        return Usable(match) ? match : null;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var path in Ordered(bold))
+            if (!string.IsNullOrWhiteSpace(path) && seen.Add(path)) yield return path;
     }
 
-    private bool Usable(string? path) => !string.IsNullOrWhiteSpace(path) && fileExists(path);
+    private IEnumerable<string?> Ordered(bool bold)
+    {
+        if (bold)
+        {
+            yield return environment("QUORVEL_FONT_BOLD");
+            // a chosen regular face beats a bold face of another family
+            yield return environment("QUORVEL_FONT");
+            if (fileExists(BoldPath)) yield return BoldPath;
+            yield return Existing(fontconfigMatch("DejaVuSans:bold"));
+        }
+        yield return environment("QUORVEL_FONT");
+        if (fileExists(RegularPath)) yield return RegularPath;
+        yield return Existing(fontconfigMatch("DejaVuSans"));
+    }
+
+    private string? Existing(string? path) => !string.IsNullOrWhiteSpace(path) && fileExists(path) ? path : null;
 
     /// <summary>`fc-match -f %{file} PATTERN`, started with an argument list (no shell); null when fontconfig is absent or slow.</summary>
     internal static string? RunFcMatch(string pattern)

@@ -4,10 +4,11 @@ using Raylib_cs;
 namespace Quorvel.Desktop;
 
 /// <summary>
-/// The regular and bold faces as raylib font atlases. Each face keeps atlases at a few pixel
-/// sizes, loaded the first time text needs them; text is drawn from the smallest atlas at least
-/// as large as the drawn size, so bilinear filtering only ever shrinks glyphs a little (shrinking
-/// one big atlas to small text makes it grainy, growing a small one blurs it).
+/// The regular and bold faces as raylib font atlases, rasterised by <see cref="FontFile"/>. Each
+/// face keeps atlases at a few pixel sizes, loaded the first time text needs them; text is drawn
+/// from the smallest atlas at least as large as the drawn size, so bilinear filtering only ever
+/// shrinks glyphs a little (shrinking one big atlas to small text makes it grainy, growing a small
+/// one blurs it). A face is the first candidate file that opens as a usable font.
 /// </summary>
 internal sealed class Fonts(GameLog log, FontLocator locator) : IDisposable
 {
@@ -18,6 +19,7 @@ internal sealed class Fonts(GameLog log, FontLocator locator) : IDisposable
     internal static readonly int[] Codepoints = MakeCodepoints();
 
     private readonly HashSet<string> unusable = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, FontFile?> files = new(StringComparer.Ordinal);
     private readonly Face regular = new(bold: false);
     private readonly Face bold = new(bold: true);
 
@@ -27,24 +29,41 @@ internal sealed class Fonts(GameLog log, FontLocator locator) : IDisposable
         var face = wantBold ? bold : regular;
         if (!face.Located)
         {
-            face.Path = locator.Find(face.Bold);
+            face.File = FirstUsable(locator.Candidates(face.Bold));
             face.Located = true;
             // one line, however many faces find nothing
-            if (face.Path is null && unusable.Add("")) log.Warn("No TTF font found (set QUORVEL_FONT or install fonts-dejavu-core); using raylib's built-in font, which lacks most symbols");
+            if (face.File is null && unusable.Add("")) log.Warn("No usable TTF font found (set QUORVEL_FONT or install fonts-dejavu-core); using raylib's built-in font, which lacks most symbols");
         }
-        isBuiltIn = face.Path is null;
-        if (face.Path is null) return Raylib.GetFontDefault();
+        isBuiltIn = face.File is null;
+        if (face.File is null) return Raylib.GetFontDefault();
         var tier = TierFor(pixelSize);
         if (face.Atlases[tier] is { } loaded) return loaded;
-        var font = Load(face.Path, AtlasSizes[tier]);
+        var font = Load(face.File, AtlasSizes[tier]);
         if (font is null)
         {
-            face.Path = null;
+            face.File = null;
             isBuiltIn = true;
             return Raylib.GetFontDefault();
         }
         face.Atlases[tier] = font;
         return font.Value;
+    }
+
+    /// <summary>The first candidate Skia can read and that has the letters and digits, each bad one logged once.</summary>
+    internal FontFile? FirstUsable(IEnumerable<string> candidates)
+    {
+        foreach (var path in candidates)
+        {
+            // both faces may name the same file: opened and logged once
+            if (!files.TryGetValue(path, out var file))
+            {
+                file = FontFile.Open(path, out var problem);
+                if (file is null) log.Warn($"Font '{path}' cannot be used: {problem}; trying the next one");
+                files[path] = file;
+            }
+            if (file is not null) return file;
+        }
+        return null;
     }
 
     /// <summary>Index of the smallest atlas size at least <paramref name="pixelSize"/>, or the largest.</summary>
@@ -55,18 +74,33 @@ internal sealed class Fonts(GameLog log, FontLocator locator) : IDisposable
         return AtlasSizes.Length - 1;
     }
 
-    private Font? Load(string path, int size)
+    private unsafe Font? Load(FontFile file, int size)
     {
-        var font = Raylib.LoadFontEx(path, size, Codepoints, Codepoints.Length);
-        // raylib hands back its built-in font, not an error, when the file cannot be used
-        if (!Raylib.IsFontValid(font) || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
+        var atlas = file.Rasterize(size, Codepoints);
+        Texture2D texture;
+        fixed (byte* pixels = atlas.GrayAlpha)
         {
-            // both faces may name the same file: one line for it
-            if (unusable.Add(path)) log.Warn($"Font '{path}' cannot be loaded; using raylib's built-in font, which lacks most symbols");
+            var image = new Image { Data = pixels, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+        if (atlas.Glyphs.Length == 0 || !Raylib.IsTextureValid(texture))
+        {
+            if (Raylib.IsTextureValid(texture)) Raylib.UnloadTexture(texture);
+            if (unusable.Add(atlas.Width + "x" + atlas.Height)) log.Warn($"A {atlas.Width}×{atlas.Height} font atlas cannot be made a texture; using raylib's built-in font, which lacks most symbols");
             return null;
         }
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        return font;
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        // raylib's allocator, so UnloadFont frees them as if raylib had loaded the font
+        var count = atlas.Glyphs.Length;
+        var recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
+        var glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(count * sizeof(GlyphInfo)));
+        for (var i = 0; i < count; i++)
+        {
+            var g = atlas.Glyphs[i];
+            recs[i] = new Rectangle(g.X, g.Y, g.Width, g.Height);
+            glyphs[i] = new GlyphInfo { Value = g.Codepoint, OffsetX = g.OffsetX, OffsetY = g.OffsetY, AdvanceX = g.AdvanceX };
+        }
+        return new Font { BaseSize = size, GlyphCount = count, GlyphPadding = FontFile.Padding, Texture = texture, Recs = recs, Glyphs = glyphs };
     }
 
     public void Dispose()
@@ -78,7 +112,10 @@ internal sealed class Fonts(GameLog log, FontLocator locator) : IDisposable
                 if (face.Atlases[i] is { } f) Raylib.UnloadFont(f);
                 face.Atlases[i] = null;
             }
+            face.File = null;
         }
+        foreach (var file in files.Values) file?.Dispose();
+        files.Clear();
     }
 
     private static int[] MakeCodepoints()
@@ -95,7 +132,7 @@ internal sealed class Fonts(GameLog log, FontLocator locator) : IDisposable
     {
         public bool Bold { get; } = bold;
         public bool Located { get; set; }
-        public string? Path { get; set; }
+        public FontFile? File { get; set; }
         public Font?[] Atlases { get; } = new Font?[AtlasSizes.Length];
     }
 }

@@ -1,4 +1,5 @@
 using Quorvel.Desktop;
+using Quorvel.Platform;
 
 namespace Quorvel.Tests.Desktop;
 
@@ -8,27 +9,55 @@ public class FontChoiceTests
         new(name => env.GetValueOrDefault(name), files.Contains, pattern => fontconfig?.GetValueOrDefault(pattern));
 
     [Fact]
-    public void Regular_face_comes_from_the_override_then_the_known_path_then_fontconfig()
+    public void Regular_face_is_tried_from_the_override_then_the_known_path_then_fontconfig()
     {
         var all = new HashSet<string> { "/mine.ttf", FontLocator.RegularPath, "/fc/DejaVuSans.ttf" };
         var fc = new Dictionary<string, string> { ["DejaVuSans"] = "/fc/DejaVuSans.ttf" };
-        Assert.Equal("/mine.ttf", Locator(new() { ["QUORVEL_FONT"] = "/mine.ttf" }, all, fc).Find(bold: false));
-        // an override naming a missing file is passed over
-        Assert.Equal(FontLocator.RegularPath, Locator(new() { ["QUORVEL_FONT"] = "/gone.ttf" }, all, fc).Find(bold: false));
-        Assert.Equal("/fc/DejaVuSans.ttf", Locator([], ["/fc/DejaVuSans.ttf"], fc).Find(bold: false));
-        Assert.Null(Locator([], [], fc).Find(bold: false));
+        Assert.Equal(["/mine.ttf", FontLocator.RegularPath, "/fc/DejaVuSans.ttf"], Locator(new() { ["QUORVEL_FONT"] = "/mine.ttf" }, all, fc).Candidates(bold: false));
+        // an override naming a missing file is still tried, so the log says why it was passed over
+        Assert.Equal(["/gone.ttf", FontLocator.RegularPath, "/fc/DejaVuSans.ttf"], Locator(new() { ["QUORVEL_FONT"] = "/gone.ttf" }, all, fc).Candidates(bold: false));
+        Assert.Equal(["/fc/DejaVuSans.ttf"], Locator([], ["/fc/DejaVuSans.ttf"], fc).Candidates(bold: false));
+        Assert.Empty(Locator([], [], fc).Candidates(bold: false));
     }
 
     [Fact]
-    public void Bold_face_prefers_its_own_override_then_the_chosen_face_then_DejaVu_bold_then_regular()
+    public void Bold_face_is_tried_from_its_own_override_then_the_chosen_face_then_DejaVu_bold_then_the_regular_list()
     {
-        var files = new HashSet<string> { "/mine.ttf", "/mine-bold.ttf", FontLocator.BoldPath, FontLocator.RegularPath };
-        Assert.Equal("/mine-bold.ttf", Locator(new() { ["QUORVEL_FONT"] = "/mine.ttf", ["QUORVEL_FONT_BOLD"] = "/mine-bold.ttf" }, files).Find(bold: true));
-        Assert.Equal("/mine.ttf", Locator(new() { ["QUORVEL_FONT"] = "/mine.ttf" }, files).Find(bold: true));
-        Assert.Equal(FontLocator.BoldPath, Locator([], files).Find(bold: true));
-        var fc = new Dictionary<string, string> { ["DejaVuSans:bold"] = "/fc/bold.ttf" };
-        Assert.Equal("/fc/bold.ttf", Locator([], [FontLocator.RegularPath, "/fc/bold.ttf"], fc).Find(bold: true));
-        Assert.Equal(FontLocator.RegularPath, Locator([], [FontLocator.RegularPath]).Find(bold: true));
+        var files = new HashSet<string> { "/mine.ttf", "/mine-bold.ttf", FontLocator.BoldPath, FontLocator.RegularPath, "/fc/bold.ttf" };
+        var fc = new Dictionary<string, string> { ["DejaVuSans:bold"] = "/fc/bold.ttf", ["DejaVuSans"] = FontLocator.RegularPath };
+        Assert.Equal(
+            ["/mine-bold.ttf", "/mine.ttf", FontLocator.BoldPath, "/fc/bold.ttf", FontLocator.RegularPath],
+            Locator(new() { ["QUORVEL_FONT"] = "/mine.ttf", ["QUORVEL_FONT_BOLD"] = "/mine-bold.ttf" }, files, fc).Candidates(bold: true));
+        Assert.Equal([FontLocator.RegularPath], Locator([], [FontLocator.RegularPath]).Candidates(bold: true));
+    }
+
+    [Fact]
+    public void Fontconfig_is_not_run_while_an_earlier_candidate_serves()
+    {
+        var asked = 0;
+        var locator = new FontLocator(_ => null, _ => true, _ => { asked++; return "/fc.ttf"; });
+        Assert.Equal(FontLocator.BoldPath, locator.Candidates(bold: true).First());
+        Assert.Equal(0, asked);
+    }
+
+    [SkippableFact]
+    public void Unusable_candidates_are_logged_once_each_and_the_first_usable_one_is_kept()
+    {
+        Skip.IfNot(File.Exists(FontLocator.RegularPath), "fonts-dejavu-core is not installed");
+        using var folder = new TempFolder();
+        var random = BadFonts.Write(folder.Path, "random.ttf");
+        var gone = BadFonts.Write(folder.Path, "gone.ttf");
+        var log = new GameLog(toStderr: false);
+        using var fonts = new Fonts(log, Locator([], []));
+
+        Assert.NotNull(fonts.FirstUsable([random, gone, FontLocator.RegularPath, FontLocator.BoldPath]));
+        // the bold face asks about the same broken file
+        Assert.NotNull(fonts.FirstUsable([random, FontLocator.RegularPath]));
+        Assert.Null(fonts.FirstUsable([gone]));
+
+        Assert.Equal(
+            [$"WARN Font '{random}' cannot be used: it is not a font file Skia can read; trying the next one", $"WARN Font '{gone}' cannot be used: there is no such file; trying the next one"],
+            log.Lines);
     }
 
     [SkippableFact]
