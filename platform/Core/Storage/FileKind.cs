@@ -16,12 +16,15 @@ internal static class FileKind
     private const int ModeOffset = 28; // stx_mode, after mask, blksize, attributes, nlink, uid, gid
     private const int TypeBits = 0xF000;
     private const int FolderType = 0x4000;
+    private const int PipeType = 0x1000;
 
     public enum Kind
     {
         /// <summary>A regular file, nothing there, or nothing could be learnt: opening it tells.</summary>
         Openable,
         Folder,
+        /// <summary>A named pipe: opening it waits for the other end.</summary>
+        Pipe,
         Other,
     }
 
@@ -39,7 +42,7 @@ internal static class FileKind
         {
             0x8000 => null,
             FolderType => "a folder",
-            0x1000 => "a named pipe (FIFO)",
+            PipeType => "a named pipe (FIFO)",
             0x2000 => "a character device",
             0x6000 => "a block device",
             0xC000 => "a socket",
@@ -47,7 +50,12 @@ internal static class FileKind
         };
         if (what is null) return Kind.Openable;
         description = LinkTarget(path) is { } target ? $"a link to '{target}', which is {what}" : what;
-        return mode == FolderType ? Kind.Folder : Kind.Other;
+        return mode switch
+        {
+            FolderType => Kind.Folder,
+            PipeType => Kind.Pipe,
+            _ => Kind.Other,
+        };
     }
 
     private static string? LinkTarget(string path)

@@ -115,7 +115,7 @@ internal static class SettingsLoader
         {
             case FileKind.Kind.Folder:
                 return new FileRead(null, Missing: false, TooLarge: false, null, $"it is {what}, not a regular file", IsFolder: true);
-            case FileKind.Kind.Other:
+            case FileKind.Kind.Pipe or FileKind.Kind.Other:
                 return new FileRead(null, Missing: false, TooLarge: false, what, null);
         }
         try

@@ -1,5 +1,4 @@
 using System.Net.Sockets;
-using System.Runtime.InteropServices;
 using Quorvel.Platform;
 
 namespace Quorvel.Tests.Platform.Storage;
@@ -43,7 +42,7 @@ public sealed class NotAFileTests : IDisposable
         using var thing = Make(kind, folder.Settings);
         File.WriteAllText(folder.Backup, GoodBackup);
 
-        using (var store = OpenWithin(Deadline, thing))
+        using (var store = Fifo.Within(Deadline, thing.Path, () => SettingsStore.Open(folder.Path, log)))
         {
             Assert.Equal(7, store.GetInt("Lives"));
             store.SetInt("Lives", 8);
@@ -80,7 +79,7 @@ public sealed class NotAFileTests : IDisposable
         File.WriteAllText(folder.Settings, "{\"int\": {\"Lives\": 3");
         using var thing = Make(kind, folder.Backup);
 
-        using (var store = OpenWithin(Deadline, thing))
+        using (var store = Fifo.Within(Deadline, thing.Path, () => SettingsStore.Open(folder.Path, log)))
             Assert.Equal(0, store.GetInt("Lives"));
 
         var line = Assert.Single(log.Lines);
@@ -90,18 +89,6 @@ public sealed class NotAFileTests : IDisposable
         Assert.Contains("starting with no saved values", line, StringComparison.Ordinal);
     }
 
-    /// <summary>Opens the store on another thread; a start that blocks is freed (a writer opens the pipe and closes it) and fails the test.</summary>
-    private SettingsStore OpenWithin(TimeSpan deadline, Thing thing)
-    {
-        var opening = Task.Run(() => SettingsStore.Open(folder.Path, log));
-        if (opening.Wait(deadline)) return opening.Result;
-        thing.Unblock();
-        Assert.True(opening.Wait(deadline), "the store did not open even after its pipe was given a writer");
-        opening.Result.Dispose();
-        Assert.Fail($"opening the store blocked for {deadline.TotalSeconds} s on {thing.Path}");
-        return null!;
-    }
-
     private Thing Make(string kind, string path)
     {
         var pipe = Path.Combine(folder.Path, "elsewhere.fifo");
@@ -109,10 +96,10 @@ public sealed class NotAFileTests : IDisposable
         switch (kind)
         {
             case "named pipe":
-                MakeFifo(path);
+                Fifo.Make(path);
                 return new Thing(path, IsLink: false, IsFolder: false, null);
             case "link to a named pipe":
-                MakeFifo(pipe);
+                Fifo.Make(pipe);
                 File.CreateSymbolicLink(path, pipe);
                 return new Thing(path, IsLink: true, IsFolder: false, null);
             case "socket":
@@ -134,29 +121,8 @@ public sealed class NotAFileTests : IDisposable
         }
     }
 
-    private static void MakeFifo(string path) =>
-        Assert.True(Mkfifo(path, Convert.ToInt32("600", 8)) == 0, $"mkfifo {path} failed: errno {Marshal.GetLastPInvokeError()}");
-
     private sealed record Thing(string Path, bool IsLink, bool IsFolder, IDisposable? Owner) : IDisposable
     {
-        private const int WriteOnlyNonBlocking = 0x1 | 0x800; // O_WRONLY | O_NONBLOCK on x86-64 and arm64
-
-        /// <summary>A blocked reader of the pipe gets a writer and then end of file; with no reader this fails at once instead of waiting.</summary>
-        public void Unblock()
-        {
-            var fd = Open(Path, WriteOnlyNonBlocking);
-            if (fd >= 0) _ = Close(fd);
-        }
-
         public void Dispose() => Owner?.Dispose();
     }
-
-    [DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
-    private static extern int Mkfifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int mode);
-
-    [DllImport("libc", EntryPoint = "open")]
-    private static extern int Open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
-
-    [DllImport("libc", EntryPoint = "close")]
-    private static extern int Close(int fd);
 }
