@@ -89,6 +89,32 @@ public sealed class NotAFileTests : IDisposable
         Assert.Contains("starting with no saved values", line, StringComparison.Ordinal);
     }
 
+    [SkippableFact]
+    public void A_pipe_left_under_the_temp_name_does_not_block_a_save()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "named pipes are made through Linux calls");
+        var temp = folder.Settings + ".tmp";
+        Fifo.Make(temp);
+
+        using (var store = Fifo.Within(Deadline, temp, () => SettingsStore.Open(folder.Path, log)))
+        {
+            store.SetInt("Lives", 4);
+            var saving = Task.Run(store.Flush);
+            var blocked = !saving.Wait(Deadline);
+            if (blocked)
+            {
+                // free the writer and take the pipe away, so the store can still close
+                Fifo.Unblock(temp);
+                saving.Wait(Deadline);
+                File.Delete(temp);
+            }
+            Assert.False(blocked, "the save blocked on the pipe");
+        }
+
+        Assert.Contains("\"Lives\": 4", File.ReadAllText(folder.Settings), StringComparison.Ordinal);
+        Assert.False(File.Exists(temp));
+    }
+
     private Thing Make(string kind, string path)
     {
         var pipe = Path.Combine(folder.Path, "elsewhere.fifo");
