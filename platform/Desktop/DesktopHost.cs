@@ -15,10 +15,15 @@ public static class DesktopHost
     {
         _ = args; // the game takes no command-line options
         var options = HostOptions.Parse(firstScene, Environment.GetEnvironmentVariable);
-        var dataFolder = DataFolder.Resolve();
-        var folderProblem = CreateFolder(dataFolder);
+        var found = DataFolder.Resolve(out var noFolder);
+        // screenshots need somewhere absolute even then; the temp folder is always there
+        var dataFolder = found ?? Path.GetFullPath(Path.GetTempPath());
+        var folderProblem = found is null ? noFolder : CreateFolder(dataFolder);
         using var log = new GameLog(folderProblem is null ? Path.Combine(dataFolder, LogFileName) : null);
-        if (folderProblem is not null) log.Warn($"Data folder {dataFolder} cannot be made ({folderProblem}); progress is kept only until the game ends");
+        if (found is null) log.Warn($"No data folder: {noFolder}; progress is kept only until the game ends, screenshots go to {dataFolder}");
+        else if (folderProblem is not null) log.Warn($"Data folder {dataFolder} cannot be made ({folderProblem}); progress is kept only until the game ends");
+        // from here on a logout or Ctrl+C quits like the game's own quit, so the store is flushed
+        using var signals = new QuitSignals(log);
 
         // before any window call: raylib crashes the process when there is no display
         if (DisplayCheck.ProblemHere() is { } noDisplay)
@@ -28,10 +33,10 @@ public static class DesktopHost
         }
 
         var (store, fileStore) = OpenStore(dataFolder, folderProblem is null, log);
-        return RunGame(options, gameAssembly, dataFolder, folderProblem is null, store, fileStore, log);
+        return RunGame(options, gameAssembly, dataFolder, folderProblem is null, store, fileStore, log, signals);
     }
 
-    private static int RunGame(HostOptions options, Assembly gameAssembly, string dataFolder, bool folderUsable, ISettingsStore store, SettingsStore? fileStore, GameLog log)
+    private static int RunGame(HostOptions options, Assembly gameAssembly, string dataFolder, bool folderUsable, ISettingsStore store, SettingsStore? fileStore, GameLog log, QuitSignals signals)
     {
         var capture = new ScreenCapture(log);
         var input = new RaylibInput();
@@ -67,7 +72,7 @@ public static class DesktopHost
             }
             windowOpen = true;
             music = MusicPlayer.Open(log);
-            RunFrames(engine, input, music, options, log);
+            RunFrames(engine, input, music, options, log, signals);
             return ExitCodes.Ok;
         }
         catch (Exception e)
@@ -89,7 +94,7 @@ public static class DesktopHost
         }
     }
 
-    private static void RunFrames(Engine engine, RaylibInput input, MusicPlayer music, HostOptions options, GameLog log)
+    private static void RunFrames(Engine engine, RaylibInput input, MusicPlayer music, HostOptions options, GameLog log, QuitSignals signals)
     {
         const int WarmUpFrames = 60;
         var clock = Stopwatch.StartNew();
@@ -97,7 +102,7 @@ public static class DesktopHost
         var warm = 0.0;
         var warmBytes = 0L;
         var dt = 1.0 / HostOptions.DefaultFps;
-        while (!GameWindow.CloseRequested)
+        while (!GameWindow.CloseRequested && !signals.QuitRequested)
         {
             if (options.CaptureAtFrame == engine.Time.FrameCount + 1) engine.Device.CaptureScreenshot(TestCaptureFileName, 2);
             engine.RunFrame(dt);
@@ -107,7 +112,7 @@ public static class DesktopHost
                 GameWindow.ToggleFullscreen();
             }
             music.Update(engine);
-            if (engine.Device.QuitRequested) break;
+            if (engine.Device.QuitRequested || signals.QuitRequested) break;
             var now = clock.Elapsed.TotalSeconds;
             dt = now - last;
             last = now;

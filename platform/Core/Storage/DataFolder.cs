@@ -1,21 +1,34 @@
 namespace Quorvel.Platform;
 
-/// <summary>Where the save file, log and screenshots live.</summary>
+/// <summary>Where the save file, log and screenshots live: always an absolute path, or none at all.</summary>
 public static class DataFolder
 {
     public const string OverrideVariable = "QUORVEL_DATA_DIR";
 
-    /// <summary>$QUORVEL_DATA_DIR if set, else $XDG_DATA_HOME/quorvel, else ~/.local/share/quorvel.</summary>
-    public static string Resolve() =>
-        Resolve(Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+    /// <summary>
+    /// $QUORVEL_DATA_DIR if set (a relative one is taken from the working directory now, once),
+    /// else $XDG_DATA_HOME/quorvel if that is absolute, else $HOME/.local/share/quorvel if HOME is
+    /// absolute. Null, with the reason, when none of them gives a place.
+    /// </summary>
+    public static string? Resolve(out string? problem) =>
+        Resolve(Environment.GetEnvironmentVariable, Environment.CurrentDirectory, out problem);
 
-    internal static string Resolve(Func<string, string?> variable, string home)
+    internal static string? Resolve(Func<string, string?> variable, string startDirectory, out string? problem)
     {
+        problem = null;
         var own = variable(OverrideVariable);
-        if (!string.IsNullOrWhiteSpace(own)) return Path.GetFullPath(own);
+        if (!string.IsNullOrWhiteSpace(own)) return Path.GetFullPath(own, startDirectory);
         // a relative XDG_DATA_HOME is invalid and ignored, as the XDG base directory rules say
         var xdg = variable("XDG_DATA_HOME");
-        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "quorvel");
-        return Path.Combine(home, ".local", "share", "quorvel");
+        if (Absolute(xdg)) return Path.GetFullPath(Path.Combine(xdg!, "quorvel"));
+        // read directly: .NET's home folder is "" when HOME names a folder that does not exist yet
+        var homeVariable = OperatingSystem.IsWindows() ? "USERPROFILE" : "HOME";
+        var home = variable(homeVariable);
+        if (Absolute(home)) return Path.GetFullPath(Path.Combine(home!, ".local", "share", "quorvel"));
+        var why = string.IsNullOrWhiteSpace(home) ? $"{homeVariable} is not set" : $"{homeVariable} is '{home}', not an absolute path";
+        problem = $"{why}, and neither {OverrideVariable} nor an absolute XDG_DATA_HOME names a folder";
+        return null;
     }
+
+    private static bool Absolute(string? path) => !string.IsNullOrWhiteSpace(path) && Path.IsPathFullyQualified(path);
 }

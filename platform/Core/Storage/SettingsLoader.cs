@@ -30,8 +30,14 @@ internal static class SettingsLoader
         }
         if (primary.Error is { } error)
         {
-            log.Error($"Settings file '{path}' cannot be read ({error}); it is left as it is and this session's values are kept in memory only");
-            return new Outcome(new SettingsValues(), CanWrite: false, RewriteNow: false);
+            // nothing is saved this session, so the backup is only read, never moved
+            var kept = ReadFile(backupPath);
+            var keptReading = kept.Readable ? Parse(kept) : null;
+            var keptValues = keptReading is { IsClean: true } ? keptReading.Values : new SettingsValues();
+            var keptText = keptReading is { IsClean: true } ? $"; loaded the backup '{backupPath}' ({Count(keptValues.Count)}) instead"
+                : kept.Missing ? "" : $"; the backup is unreadable too ({keptReading?.Describe() ?? kept.Error})";
+            log.Error($"Settings file '{path}' cannot be read ({error}); it is left as it is and this session's values are kept in memory only{keptText}");
+            return new Outcome(keptValues, CanWrite: false, RewriteNow: false);
         }
 
         var reading = Parse(primary);
@@ -46,7 +52,7 @@ internal static class SettingsLoader
         SettingsValues values;
         string loadedText;
         var backup = ReadFile(backupPath);
-        var backupReading = backup.Bytes is not null || backup.TooLarge ? Parse(backup) : null;
+        var backupReading = backup.Readable ? Parse(backup) : null;
         if (backupReading is { IsClean: true })
         {
             values = backupReading.Values;
@@ -56,6 +62,12 @@ internal static class SettingsLoader
         {
             string backupText;
             if (backup.Missing) backupText = "there is no backup";
+            else if (backup.IsFolder)
+            {
+                // a save would have to replace it, and a folder is not ours to move
+                canWrite = false;
+                backupText = $"the backup is unreadable too ({backup.Error}) and is left as it is, so nothing is saved this session";
+            }
             else
             {
                 // it would be rotated away by the next save
@@ -81,31 +93,46 @@ internal static class SettingsLoader
         return new Outcome(values, canWrite, RewriteNow: canWrite);
     }
 
-    private static SettingsReadResult Parse(FileRead file) => file.TooLarge
-        ? SettingsReadResult.Unusable($"it is over {MaxFileBytes / (1 << 20)} MiB, far larger than a settings file")
+    private static SettingsReadResult Parse(FileRead file) =>
+        file.Foreign is { } what ? SettingsReadResult.Unusable($"it is {what}, not a regular file")
+        : file.TooLarge ? SettingsReadResult.Unusable($"it is over {MaxFileBytes / (1 << 20)} MiB, far larger than a settings file")
         : SettingsJson.Read(file.Bytes);
 
     private static string Count(int n) => n == 1 ? "1 value" : $"{n} values";
 
-    private readonly record struct FileRead(byte[]? Bytes, bool Missing, bool TooLarge, string? Error);
+    /// <param name="Foreign">What is there instead of a regular file (a pipe, a device, a socket): never opened, only moved aside.</param>
+    /// <param name="Error">Why it could not be opened; a folder is reported here too, as it cannot be moved aside.</param>
+    private readonly record struct FileRead(byte[]? Bytes, bool Missing, bool TooLarge, string? Foreign, string? Error, bool IsFolder = false)
+    {
+        /// <summary>There is something to judge: content, or a reason it is not a settings file.</summary>
+        public bool Readable => Bytes is not null || TooLarge || Foreign is not null;
+    }
 
     private static FileRead ReadFile(string path)
     {
+        // a pipe would block the open until something writes to it, and the game would never start
+        switch (FileKind.Of(path, out var what))
+        {
+            case FileKind.Kind.Folder:
+                return new FileRead(null, Missing: false, TooLarge: false, null, $"it is {what}, not a regular file", IsFolder: true);
+            case FileKind.Kind.Pipe or FileKind.Kind.Other:
+                return new FileRead(null, Missing: false, TooLarge: false, what, null);
+        }
         try
         {
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-            if (stream.Length > MaxFileBytes) return new FileRead(null, Missing: false, TooLarge: true, null);
+            if (stream.Length > MaxFileBytes) return new FileRead(null, Missing: false, TooLarge: true, null, null);
             var bytes = new byte[stream.Length];
             stream.ReadExactly(bytes);
-            return new FileRead(bytes, Missing: false, TooLarge: false, null);
+            return new FileRead(bytes, Missing: false, TooLarge: false, null, null);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
-            return new FileRead(null, Missing: true, TooLarge: false, null);
+            return new FileRead(null, Missing: true, TooLarge: false, null, null);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return new FileRead(null, Missing: false, TooLarge: false, e.Message);
+            return new FileRead(null, Missing: false, TooLarge: false, null, e.Message);
         }
     }
 
