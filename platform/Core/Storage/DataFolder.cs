@@ -8,12 +8,13 @@ public static class DataFolder
     /// <summary>
     /// $QUORVEL_DATA_DIR if set (a relative one is taken from the working directory now, once),
     /// else $XDG_DATA_HOME/quorvel if that is absolute, else $HOME/.local/share/quorvel if HOME is
-    /// absolute. Null, with the reason, when none of them gives a place.
+    /// absolute (or, with HOME unset, the account's home from the system). Null, with the reason,
+    /// when none of them gives a place.
     /// </summary>
     public static string? Resolve(out string? problem) =>
-        Resolve(Environment.GetEnvironmentVariable, Environment.CurrentDirectory, out problem);
+        Resolve(Environment.GetEnvironmentVariable, Environment.CurrentDirectory, AccountHome, out problem);
 
-    internal static string? Resolve(Func<string, string?> variable, string startDirectory, out string? problem)
+    internal static string? Resolve(Func<string, string?> variable, string startDirectory, Func<string?> accountHome, out string? problem)
     {
         problem = null;
         var own = variable(OverrideVariable);
@@ -24,11 +25,19 @@ public static class DataFolder
         // read directly: .NET's home folder is "" when HOME names a folder that does not exist yet
         var homeVariable = OperatingSystem.IsWindows() ? "USERPROFILE" : "HOME";
         var home = variable(homeVariable);
+        // a session without HOME (a service, a bare sudo) still has an account with a home
+        if (string.IsNullOrWhiteSpace(home) && accountHome() is { } account && Absolute(account)) home = account;
         if (Absolute(home)) return Path.GetFullPath(Path.Combine(home!, ".local", "share", "quorvel"));
         var why = string.IsNullOrWhiteSpace(home) ? $"{homeVariable} is not set" : $"{homeVariable} is '{home}', not an absolute path";
         problem = $"{why}, and neither {OverrideVariable} nor an absolute XDG_DATA_HOME names a folder";
         return null;
     }
+
+    // with HOME unset, .NET looks the home up in the system's account database
+    private static string? AccountHome() =>
+        Environment.GetEnvironmentVariable(OperatingSystem.IsWindows() ? "USERPROFILE" : "HOME") is { Length: > 0 }
+            ? null
+            : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
 
     private static bool Absolute(string? path) => !string.IsNullOrWhiteSpace(path) && Path.IsPathFullyQualified(path);
 }

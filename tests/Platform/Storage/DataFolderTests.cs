@@ -6,39 +6,45 @@ public sealed class DataFolderTests
 {
     private const string Start = "/srv/start";
 
-    /// <summary>QUORVEL_DATA_DIR, XDG_DATA_HOME, HOME, and the folder (or a fragment of the reason there is none).</summary>
-    public static TheoryData<string?, string?, string?, string> Environments => new()
+    /// <summary>QUORVEL_DATA_DIR, XDG_DATA_HOME, HOME, the account's home, and the folder (or a fragment of the reason there is none).</summary>
+    public static TheoryData<string?, string?, string?, string?, string> Environments => new()
     {
         // the override comes first, made absolute against the start folder
-        { "/data/q", "/xdg", "/home/spieler", "/data/q" },
-        { "/data/q/../p", null, null, "/data/p" },
-        { "portable/data", "/xdg", "/home/spieler", "/srv/start/portable/data" },
-        { "./q", null, null, "/srv/start/q" },
-        { "../q", "relative", "relative", "/srv/q" },
+        { "/data/q", "/xdg", "/home/spieler", null, "/data/q" },
+        { "/data/q/../p", null, null, null, "/data/p" },
+        { "portable/data", "/xdg", "/home/spieler", null, "/srv/start/portable/data" },
+        { "./q", null, null, null, "/srv/start/q" },
+        { "../q", "relative", "relative", null, "/srv/q" },
         // then an absolute XDG_DATA_HOME
-        { "   ", "/xdg", "/home/spieler", "/xdg/quorvel" },
-        { "", "/xdg", null, "/xdg/quorvel" },
-        { null, "/xdg/./a/..", "relative", "/xdg/quorvel" },
+        { "   ", "/xdg", "/home/spieler", null, "/xdg/quorvel" },
+        { "", "/xdg", null, null, "/xdg/quorvel" },
+        { null, "/xdg/./a/..", "relative", null, "/xdg/quorvel" },
         // then an absolute HOME, whether or not its folder exists yet
-        { null, "relative/xdg", "/home/spieler", "/home/spieler/.local/share/quorvel" },
-        { null, " ", "/home/spieler", "/home/spieler/.local/share/quorvel" },
-        { null, null, "/no/such/home", "/no/such/home/.local/share/quorvel" },
+        { null, "relative/xdg", "/home/spieler", null, "/home/spieler/.local/share/quorvel" },
+        { null, " ", "/home/spieler", null, "/home/spieler/.local/share/quorvel" },
+        { null, null, "/no/such/home", null, "/no/such/home/.local/share/quorvel" },
+        // with HOME unset, the account's home from the system, if it is absolute
+        { null, null, null, "/home/konto", "/home/konto/.local/share/quorvel" },
+        { null, null, "", "/home/konto", "/home/konto/.local/share/quorvel" },
         // else no folder at all: never one relative to wherever the game was started
-        { null, null, null, "HOME is not set" },
-        { null, null, "", "HOME is not set" },
-        { null, null, "  ", "HOME is not set" },
-        { null, "relative/xdg", "spieler", "HOME is 'spieler', not an absolute path" },
-        { "  ", null, "./home", "HOME is './home', not an absolute path" },
+        { null, null, "spieler", "/home/konto", "HOME is 'spieler', not an absolute path" },
+        { null, null, null, "", "HOME is not set" },
+        { null, null, null, "konto", "HOME is not set" },
+        { null, null, null, null, "HOME is not set" },
+        { null, null, "", null, "HOME is not set" },
+        { null, null, "  ", null, "HOME is not set" },
+        { null, "relative/xdg", "spieler", null, "HOME is 'spieler', not an absolute path" },
+        { "  ", null, "./home", null, "HOME is './home', not an absolute path" },
     };
 
     [SkippableTheory]
     [MemberData(nameof(Environments))]
-    public void The_folder_is_absolute_from_the_override_XDG_DATA_HOME_or_HOME_or_there_is_none(string? own, string? xdg, string? home, string expected)
+    public void The_folder_is_absolute_from_the_override_XDG_DATA_HOME_or_HOME_or_there_is_none(string? own, string? xdg, string? home, string? account, string expected)
     {
         Skip.IfNot(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS(), "the expected paths are Unix paths");
         var variables = new Dictionary<string, string?> { [DataFolder.OverrideVariable] = own, ["XDG_DATA_HOME"] = xdg, ["HOME"] = home };
 
-        var folder = DataFolder.Resolve(name => variables.GetValueOrDefault(name), Start, out var problem);
+        var folder = DataFolder.Resolve(name => variables.GetValueOrDefault(name), Start, () => account, out var problem);
 
         if (expected.StartsWith('/'))
         {
