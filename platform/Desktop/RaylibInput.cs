@@ -47,8 +47,8 @@ internal sealed class RaylibInput : IInputSource
         state.Pointer = Raylib.IsCursorOnScreen()
             ? CanvasSpace.WindowToCanvas(Raylib.GetMousePosition(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight())
             : null;
-        state.PointerPressed |= Raylib.IsMouseButtonPressed(MouseButton.Left);
-        state.PointerReleased |= Raylib.IsMouseButtonReleased(MouseButton.Left);
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) state.PressPointer(state.Pointer);
+        else if (Raylib.IsMouseButtonReleased(MouseButton.Left)) state.ReleasePointer(state.Pointer);
         state.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
         state.Wheel += Raylib.GetMouseWheelMove();
     }
