@@ -42,9 +42,10 @@ public sealed class HeadlessHost : IDeviceHost
     /// <summary>A press and release at a canvas point (units, origin centre), taken by the next frame.</summary>
     public void Tap(Vector2 canvasUnits)
     {
-        Input.Pointer = CanvasSpace.UnitsToPixels(canvasUnits);
-        Input.PointerPressed = true;
-        Input.PointerReleased = true;
+        var at = CanvasSpace.UnitsToPixels(canvasUnits);
+        Input.Pointer = at;
+        Input.PressPointer(at);
+        Input.ReleasePointer(at);
     }
 
     /// <summary>Taps the centre of the button at <paramref name="path"/> and runs one frame.</summary>

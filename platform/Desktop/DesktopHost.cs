@@ -39,7 +39,7 @@ public static class DesktopHost
     private static int RunGame(HostOptions options, Assembly gameAssembly, string dataFolder, bool folderUsable, ISettingsStore store, SettingsStore? fileStore, GameLog log, QuitSignals signals)
     {
         var capture = new ScreenCapture(log);
-        var input = new RaylibInput();
+        var input = new RaylibInput(log);
         // holds nothing until it first draws, so only a run that opened the window releases it
         var renderer = new RaylibRenderer(log, capture, FontLocator.ForThisMachine());
         MusicPlayer? music = null;

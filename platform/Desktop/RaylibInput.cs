@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace Quorvel.Desktop;
 
 /// <summary>Keyboard, mouse and gamepad from raylib into the engine's input state, once per frame.</summary>
-internal sealed class RaylibInput : IInputSource
+internal sealed class RaylibInput(GameLog? log = null) : IInputSource
 {
     public const float StickDeadZone = 0.2f;
 
@@ -20,11 +20,23 @@ internal sealed class RaylibInput : IInputSource
         (KeyboardKey.F11, Key.F11),
     ];
 
+    private readonly List<MouseButtonEvent> buttons = [];
+    private bool hookTried;
+    private bool hooked;
+
     /// <summary>Set when F11 went down since the host last looked; the host toggles fullscreen.</summary>
     public bool FullscreenToggleRequested { get; set; }
 
     public void Poll(InputState state)
     {
+        if (!hookTried)
+        {
+            // the window exists from the first poll on
+            hookTried = true;
+            var problem = GlfwMouseButtons.TryInstall();
+            hooked = problem is null;
+            if (problem is not null) log?.Warn($"A click shorter than a frame may be missed: {problem}");
+        }
         // the queue holds every press since the last poll, so a tap shorter than a frame still counts
         for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
@@ -44,13 +56,30 @@ internal sealed class RaylibInput : IInputSource
         state.Horizontal = HorizontalAxis(left, right, stick);
         state.Acceleration = Vector3.Zero;
 
-        state.Pointer = Raylib.IsCursorOnScreen()
-            ? CanvasSpace.WindowToCanvas(Raylib.GetMousePosition(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight())
-            : null;
-        state.PointerPressed |= Raylib.IsMouseButtonPressed(MouseButton.Left);
-        state.PointerReleased |= Raylib.IsMouseButtonReleased(MouseButton.Left);
+        var (width, height) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        state.Pointer = Raylib.IsCursorOnScreen() ? CanvasSpace.WindowToCanvas(Raylib.GetMousePosition(), width, height) : null;
+        if (hooked)
+        {
+            GlfwMouseButtons.Drain(buttons);
+            AddClicks(buttons, state, width, height);
+            buttons.Clear();
+        }
+        else if (Raylib.IsMouseButtonPressed(MouseButton.Left)) state.PressPointer(state.Pointer);
+        else if (Raylib.IsMouseButtonReleased(MouseButton.Left)) state.ReleasePointer(state.Pointer);
         state.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
         state.Wheel += Raylib.GetMouseWheelMove();
+    }
+
+    /// <summary>The left button's presses and releases, in order, each at the canvas point where it happened.</summary>
+    internal static void AddClicks(List<MouseButtonEvent> events, InputState state, float windowWidth, float windowHeight)
+    {
+        foreach (var e in events)
+        {
+            if (e.Button != (int)MouseButton.Left) continue;
+            var at = CanvasSpace.WindowToCanvas(e.Position, windowWidth, windowHeight);
+            if (e.Down) state.PressPointer(at);
+            else state.ReleasePointer(at);
+        }
     }
 
     internal static Key? ToGameKey(KeyboardKey key)

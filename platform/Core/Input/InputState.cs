@@ -11,6 +11,7 @@ public sealed class InputState
     private const int KeyCount = 7;
     private readonly bool[] down = new bool[KeyCount];
     private readonly bool[] held = new bool[KeyCount];
+    private readonly List<PointerButton> pointerButtons = [];
 
     // Events gather between frames (from the host's poll or a test) and are cleared when the frame ends.
 
@@ -23,8 +24,12 @@ public sealed class InputState
     /// <summary>Pointer in canvas coordinates (1080×1920, origin top left), or null when outside the canvas.</summary>
     public Vector2? Pointer { get; set; }
 
-    public bool PointerPressed { get; set; }
-    public bool PointerReleased { get; set; }
+    /// <summary>
+    /// Every press and release of the pointer's button since the last frame, in the order they
+    /// happened: a click shorter than a frame is a press and a release here, two clicks are four.
+    /// </summary>
+    public IReadOnlyList<PointerButton> PointerButtons => pointerButtons;
+
     public bool PointerHeld { get; set; }
 
     /// <summary>Mouse wheel movement this frame, in notches (positive = away from the player).</summary>
@@ -46,15 +51,23 @@ public sealed class InputState
 
     public void SetHeld(Key key, bool value) => held[(int)key] = value;
 
+    /// <param name="at">Where the pointer was when the button went down, in canvas pixels; null outside the canvas.</param>
+    public void PressPointer(Vector2? at) => pointerButtons.Add(new PointerButton(true, at));
+
+    /// <param name="at">Where the pointer was when the button came up, in canvas pixels; null outside the canvas.</param>
+    public void ReleasePointer(Vector2? at) => pointerButtons.Add(new PointerButton(false, at));
+
     /// <summary>Clears the frame's events after the frame used them; held keys and the axis stay until the source changes them.</summary>
     public void EndFrame()
     {
         Array.Clear(down);
-        PointerPressed = false;
-        PointerReleased = false;
+        pointerButtons.Clear();
         Wheel = 0;
     }
 }
+
+/// <summary>The pointer's button going down or coming up, and where (canvas pixels, null outside the canvas).</summary>
+public readonly record struct PointerButton(bool Down, Vector2? At);
 
 /// <summary>Fills the input state at the start of every frame.</summary>
 public interface IInputSource

@@ -12,32 +12,37 @@ internal sealed class UiSystem(Engine engine)
     public void HandlePointer()
     {
         var input = engine.Input;
-        if (input.Pointer is not { } px)
+        Vector2? here = input.Pointer is { } px ? CanvasSpace.PixelsToUnits(px) : null;
+        if (here is { } w && input.Wheel != 0 && TopmostAt<ScrollView>(w) is { } wheelView) wheelView.ScrollBy(-input.Wheel * wheelView.WheelStep);
+        // in order and each where it happened: a press and release inside one frame is a click, two are two
+        var buttons = input.PointerButtons;
+        for (var i = 0; i < buttons.Count; i++)
         {
-            if (input.PointerReleased) pressed = null;
-            dragging = null;
-            return;
+            Vector2? at = buttons[i].At is { } b ? CanvasSpace.PixelsToUnits(b) : null;
+            if (buttons[i].Down) Press(at);
+            else Release(at);
         }
-        var p = CanvasSpace.PixelsToUnits(px);
-        if (input.Wheel != 0 && TopmostAt<ScrollView>(p) is { } wheelView) wheelView.ScrollBy(-input.Wheel * wheelView.WheelStep);
-        if (input.PointerPressed)
-        {
-            pressed = TopmostAt<UIButton>(p);
-            dragging = TopmostAt<ScrollView>(p);
-            lastPointer = p;
-        }
-        else if (input.PointerHeld && dragging is not null)
+        if (here is not { } p) dragging = null;
+        else if (buttons.Count == 0 && input.PointerHeld && dragging is not null)
         {
             dragging.ScrollBy(p.Y - lastPointer.Y);
             lastPointer = p;
         }
-        if (input.PointerReleased)
-        {
-            var target = pressed;
-            pressed = null;
-            dragging = null;
-            if (target is not null && target.IsActiveAndEnabled && target.Contains(p)) target.Click();
-        }
+    }
+
+    private void Press(Vector2? at)
+    {
+        pressed = at is { } p ? TopmostAt<UIButton>(p) : null;
+        dragging = at is { } q ? TopmostAt<ScrollView>(q) : null;
+        lastPointer = at ?? lastPointer;
+    }
+
+    private void Release(Vector2? at)
+    {
+        var target = pressed;
+        pressed = null;
+        dragging = null;
+        if (target is not null && at is { } p && target.IsActiveAndEnabled && target.Contains(p)) target.Click();
     }
 
     /// <summary>Drops references to destroyed objects.</summary>

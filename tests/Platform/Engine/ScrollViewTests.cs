@@ -65,7 +65,7 @@ public sealed class ScrollViewTests : IDisposable
     {
         var view = Scene();
         f.Host.Input.Pointer = CanvasSpace.UnitsToPixels(new Vector2(0, -1));
-        f.Host.Input.PointerPressed = true;
+        f.Host.Input.PressPointer(f.Host.Input.Pointer);
         f.Host.Input.PointerHeld = true;
         f.Host.Frame();
         f.Host.Input.Pointer = CanvasSpace.UnitsToPixels(new Vector2(0, 1.5f));
