@@ -5,10 +5,12 @@ namespace Quorvel.Desktop;
 
 /// <summary>
 /// Draws each frame into the window: black bars, then clipped to the letterboxed canvas the
-/// camera's background, background canvases, the world's sprites and the UI over them; serves a pending screenshot by drawing the same frame again at its size.
+/// camera's background colour and what <see cref="DrawOrder"/> hands over, layer by layer
+/// (background canvases, the world's sprites, the interface); serves a pending screenshot by
+/// drawing the same frame again at its size.
 /// GPU resources are made on first use, so this object may exist before the window does.
 /// </summary>
-internal sealed class RaylibRenderer : IRenderer, IDisposable
+internal sealed class RaylibRenderer : IRenderer, IDrawSink, IDisposable
 {
     private readonly ScreenCapture capture;
     private readonly SvgRasterizer rasterizer;
@@ -17,8 +19,10 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly ScissorStack scissor = new();
     private readonly WorldPass world;
     private readonly UiPass ui;
+    private readonly DrawOrder order = new();
     private readonly Action<int, int> drawCapture;
     private Engine? current;
+    private DrawTarget target;
 
     public RaylibRenderer(GameLog log, ScreenCapture capture, FontLocator fontLocator)
     {
@@ -48,18 +52,26 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>One frame into the current target (window or capture texture) of the given size.</summary>
     internal void DrawFrame(Engine engine, int width, int height)
     {
-        var target = new DrawTarget(width, height);
+        target = new DrawTarget(width, height);
         Blending.Begin();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         scissor.Begin(target.CanvasRect);
         WorldPass.DrawBackground(engine, target);
-        ui.Collect(engine);
-        ui.DrawBehindWorld(target);
-        world.DrawSprites(engine, target);
-        ui.DrawOverWorld(target);
+        world.Begin(engine, target);
+        order.Draw(engine, this);
         scissor.End();
         Blending.End();
     }
+
+    void IDrawSink.DrawSprite(SpriteRenderer sprite) => world.DrawSprite(sprite, target);
+
+    void IDrawSink.DrawImage(UIImage image) => ui.DrawImage(image, target);
+
+    void IDrawSink.DrawText(UIText text) => ui.DrawText(text, target);
+
+    bool IDrawSink.PushClip(ScrollView view) => ui.PushClip(view, target);
+
+    void IDrawSink.PopClip() => ui.PopClip();
 
     public void Dispose()
     {

@@ -6,12 +6,14 @@ namespace Quorvel.Desktop;
 
 /// <summary>
 /// Draws the world under the first active camera: its background colour over the canvas area, and
-/// every active, enabled sprite renderer by sorting order (scene order among equals).
+/// the sprites <see cref="DrawOrder"/> hands over, placed by that camera.
 /// </summary>
 internal sealed class WorldPass(SpriteTextures textures)
 {
-    private static readonly Comparison<Ordered<SpriteRenderer>> ByOrder = Ordered<SpriteRenderer>.Compare;
-    private readonly List<Ordered<SpriteRenderer>> sprites = [];
+    private Vector2 eye;
+    private float cameraSize;
+    private float unitsToTarget;
+    private float alpha;
 
     /// <summary>Fills the canvas area with the camera's background colour.</summary>
     public static void DrawBackground(Engine engine, in DrawTarget target)
@@ -22,29 +24,18 @@ internal sealed class WorldPass(SpriteTextures textures)
         Raylib.DrawRectangle(area.X, area.Y, area.Width, area.Height, camera.Background.Opaque());
     }
 
-    public void DrawSprites(Engine engine, in DrawTarget target)
+    /// <summary>Takes this frame's camera; sprites come only when there is an enabled one.</summary>
+    public void Begin(Engine engine, in DrawTarget target)
     {
         if (engine.MainCamera is not { Enabled: true } camera) return;
-        var objects = engine.Objects;
-        for (var i = 0; i < objects.Count; i++)
-        {
-            var o = objects[i];
-            if (!o.ActiveInHierarchy || o.IsDestroyRequested) continue;
-            var components = o.Components;
-            for (var j = 0; j < components.Count; j++)
-                if (components[j] is SpriteRenderer { Enabled: true, Sprite: not null } r) sprites.Add(new Ordered<SpriteRenderer>(r, r.SortingOrder, sprites.Count));
-        }
-        sprites.Sort(ByOrder);
-
-        var cameraPosition = camera.Transform.Position;
-        var eye = new Vector2(cameraPosition.X, cameraPosition.Y);
-        var unitsToTarget = DrawTarget.WorldPixelsPerUnit(camera.Size) * target.Scale;
-        var alpha = engine.InterpolationAlpha;
-        foreach (var item in sprites) DrawSprite(item.Item, eye, camera.Size, unitsToTarget, alpha, target);
-        sprites.Clear();
+        var p = camera.Transform.Position;
+        eye = new Vector2(p.X, p.Y);
+        cameraSize = camera.Size;
+        unitsToTarget = DrawTarget.WorldPixelsPerUnit(camera.Size) * target.Scale;
+        alpha = engine.InterpolationAlpha;
     }
 
-    private void DrawSprite(SpriteRenderer r, Vector2 eye, float cameraSize, float unitsToTarget, float alpha, in DrawTarget target)
+    public void DrawSprite(SpriteRenderer r, in DrawTarget target)
     {
         var tint = r.Color.ToRaylib();
         if (tint.A == 0) return;

@@ -1,5 +1,6 @@
 using Quorvel.Game;
 using Quorvel.Platform;
+using Quorvel.Tests.Platform.Engine;
 
 namespace Quorvel.Tests.Game;
 
@@ -14,6 +15,15 @@ public sealed class SceneContentTests
         return data;
     }
 
+    private static HeadlessHost Play(string scene, int frames)
+    {
+        Music.ForgetInstance();
+        var host = new HeadlessHost(new MemoryStore(), ContentLibrary.Default(), 1, typeof(MenuButtons).Assembly);
+        Assert.True(host.Engine.LoadSceneNow(scene), string.Join("\n", host.Log.Lines));
+        host.Frames(frames);
+        return host;
+    }
+
     [Fact]
     public void The_shipped_content_has_the_first_screen()
     {
@@ -24,10 +34,7 @@ public sealed class SceneContentTests
     [MemberData(nameof(Scenes))]
     public void Every_scene_loads_with_every_reference_sprite_script_and_field_in_place(string scene)
     {
-        Music.ForgetInstance();
-        var host = new HeadlessHost(new MemoryStore(), ContentLibrary.Default(), 1, typeof(MenuButtons).Assembly);
-        Assert.True(host.Engine.LoadSceneNow(scene), string.Join("\n", host.Log.Lines));
-        host.Frames(3);
+        var host = Play(scene, frames: 3);
         Assert.DoesNotContain(host.Log.Lines, l => l.StartsWith("ERROR", StringComparison.Ordinal) && !l.Contains("does not exist", StringComparison.Ordinal));
     }
 
@@ -46,5 +53,27 @@ public sealed class SceneContentTests
             else if (name.StartsWith("animators/", StringComparison.Ordinal)) content.GetAnimator(name);
             else if (name.StartsWith("music/", StringComparison.Ordinal)) Assert.True(content.GetMusic(name).Samples.Length > 0, name);
         }
+    }
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void The_theme_background_draws_first_then_the_world_then_every_text_and_button(string scene)
+    {
+        // long enough for the flight to lift off
+        var host = Play(scene, frames: 90);
+        var shown = host.Engine.Objects.Where(o => o.ActiveInHierarchy).SelectMany(o => o.Components).Where(c => c.Enabled).ToList();
+        var world = shown.Where(c => c is SpriteRenderer { Sprite: not null }).ToList();
+        var themes = shown.Where(c => c is UIImage i && i.Sprite?.Name.StartsWith("sprites/themes/", StringComparison.Ordinal) == true).ToList();
+        var ui = shown.Where(c => c is UIText || (c is UIImage && c.GameObject.GetComponentInParent<UIButton>() is not null)).ToList();
+
+        var drawn = DrawRecorder.Frame(host.Engine).Drawn;
+
+        Assert.Single(themes);
+        Assert.NotEmpty(ui);
+        Assert.All(world.Concat(themes).Concat(ui), c => Assert.Contains(c, drawn));
+        Assert.All(world, c => Assert.True(drawn.IndexOf(themes[0]) < drawn.IndexOf(c), $"the theme background covers '{c.GameObject.Name}'"));
+        var lastBehind = world.Concat(themes).Max(drawn.IndexOf);
+        var firstUi = ui.MinBy(drawn.IndexOf)!;
+        Assert.True(lastBehind < drawn.IndexOf(firstUi), $"'{firstUi.GameObject.Name}' draws under '{drawn[lastBehind].GameObject.Name}'");
     }
 }
