@@ -25,16 +25,19 @@ public partial class RealWindowTests
             ["QUORVEL_CAPTURE_AT_FRAME"] = "30",
         });
 
+        // the capture is written in place: it counts once it reads whole
         var png = Path.Combine(data.Path, DesktopHost.TestCaptureFileName);
-        Assert.True(WaitFor(() => File.Exists(png) || game.HasExited, TimeSpan.FromSeconds(90)), "no capture within 90 s: " + game.Output);
+        PngPixels? capture = null;
+        Assert.True(WindowDriver.Until(() => game.HasExited || (capture = WindowDriver.TryRead(png)) is not null, WindowDriver.Patience),
+            $"no capture within {WindowDriver.Patience.TotalSeconds} s: " + game.Output);
         Assert.False(game.HasExited, $"the game ended before its capture (exit {(game.HasExited ? game.ExitCode : 0)}): {game.Output}");
 
-        var picture = AssertDrawnAtTwiceTheWindow(png);
+        AssertDrawn(capture!, 2);
         // everything lies on an opaque background: translucent drawing must not punch holes in the alpha
-        Assert.Equal(0, SeeThroughSamples(picture));
+        Assert.Equal(0, SeeThroughSamples(capture!));
 
-        PressEscape(display, game);
-        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)), "Escape did not end the game: " + game.Output);
+        WindowDriver.Attach(display, game, data.Path).Key("Escape");
+        Assert.True(game.WaitForExit(WindowDriver.Patience), "Escape did not end the game: " + game.Output);
         Assert.Equal(ExitCodes.Ok, game.ExitCode);
         AssertNoErrorLogged(data);
     }
@@ -44,32 +47,27 @@ public partial class RealWindowTests
     {
         using var display = DisplayOrSkip();
 
+        // what the two screens look like, opened straight
+        var gameOverLooks = Opened(display, "Restart", 0);
+        var menuLooks = Opened(display, "Menu", 0);
+        AssertDiffer(gameOverLooks, menuLooks, Title, "the title cannot tell the game-over screen from the menu");
+
         using var data = new TempFolder();
-        // ~60 fps from launch: the ball dies after about 3 s, so this frame shows the game-over screen
-        using var game = Launcher.Start(new Dictionary<string, string?>
-        {
-            ["DISPLAY"] = display.Name,
-            ["WAYLAND_DISPLAY"] = null,
-            ["QUORVEL_DATA_DIR"] = data.Path,
-            ["QUORVEL_SCENE"] = "Quorvel",
-            ["QUORVEL_CAPTURE_AT_FRAME"] = "400",
-        });
+        using var game = Launcher.Start(WindowEnvironment(display, data, "Quorvel"));
+        var window = WindowDriver.Attach(display, game, data.Path);
 
+        // the game-over screen logs the account it credited as it opens
         Match credited = Match.Empty;
-        Assert.True(WaitFor(() => (credited = CreditedLine().Match(game.Output)).Success || game.HasExited, TimeSpan.FromSeconds(25)),
-            "no game-over screen within 25 s: " + game.Output);
+        Assert.True(WindowDriver.Until(() => (credited = CreditedLine().Match(game.Output)).Success || game.HasExited, WindowDriver.Patience),
+            $"no game-over screen within {WindowDriver.Patience.TotalSeconds} s: " + game.Output);
         Assert.False(game.HasExited, $"the game ended before the game-over screen (exit {(game.HasExited ? game.ExitCode : 0)}): {game.Output}");
-
-        var png = Path.Combine(data.Path, DesktopHost.TestCaptureFileName);
-        Assert.True(WaitFor(() => File.Exists(png) || game.HasExited, TimeSpan.FromSeconds(10)), "no capture of the game-over screen within 10 s: " + game.Output);
-        AssertDrawnAtTwiceTheWindow(png);
+        AssertDrawn(AssertShows(window, gameOverLooks, Title, StarsMayDiffer, "the screen after the credit is not the game-over screen"), 1);
 
         // the game-over screen goes back to the menu, and the menu quits
-        PressEscape(display, game);
-        Thread.Sleep(1000);
-        Assert.False(game.HasExited, "one Escape on the game-over screen ended the game instead of opening the menu: " + game.Output);
-        PressEscape(display, game);
-        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(10)), "the second Escape did not end the game: " + game.Output);
+        window.Key("Escape");
+        AssertShows(window, menuLooks, Title, StarsMayDiffer, "one Escape on the game-over screen did not open the menu");
+        window.Key("Escape");
+        Assert.True(game.WaitForExit(WindowDriver.Patience), "the second Escape did not end the game: " + game.Output);
         Assert.Equal(ExitCodes.Ok, game.ExitCode);
         AssertNoErrorLogged(data);
 
@@ -109,18 +107,22 @@ public partial class RealWindowTests
         using var data = new TempFolder();
         using var game = Launcher.Start(WindowEnvironment(display, data, scene: null));
         var window = WindowDriver.Attach(display, game, data.Path);
+        var menu = window.First;
         window.Click(73, 821);
-        AssertSame(germanSettings, window.Shot(), SettingsTitle, "a new player's settings screen is not the German one");
+        AssertShows(window, germanSettings, SettingsTitle, StillMayDiffer, "a new player's settings screen is not the German one");
         window.Click(390, 739);
-        AssertSame(englishSettings, window.Shot(), SettingsTitle, "after the English press the settings title is not the English one");
+        AssertShows(window, englishSettings, SettingsTitle, StillMayDiffer, "after the English press the settings title is not the English one");
 
+        // each key waits for the menu, so the next press meets the screen it is meant for
         window.Key("Escape");
+        AssertShows(window, menu, Title, StarsMayDiffer, "Escape on the settings did not open the menu");
         window.Click(204, 821);
-        AssertSame(englishHelp, window.Shot(), PlatformsHeading, "the help screen opened after the switch does not head with PLATFORMS");
+        AssertShows(window, englishHelp, PlatformsHeading, StillMayDiffer, "the help screen opened after the switch does not head with PLATFORMS");
 
         window.Key("Escape");
+        AssertShows(window, menu, Title, StarsMayDiffer, "Escape on the help did not open the menu");
         window.Key("Escape");
-        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(10)), "Escape on help and then on the menu did not end the game: " + game.Output);
+        Assert.True(game.WaitForExit(WindowDriver.Patience), "Escape on the menu did not end the game: " + game.Output);
         Assert.Equal(ExitCodes.Ok, game.ExitCode);
         AssertNoErrorLogged(data);
         using var settings = JsonDocument.Parse(File.ReadAllText(Path.Combine(data.Path, SettingsStore.FileName)));
@@ -149,10 +151,25 @@ public partial class RealWindowTests
         ["QUORVEL_FPS"] = null,
     };
 
-    private static void AssertSame(PngPixels expected, PngPixels actual, PixelBox box, string what)
+    // window pixels: the big title at the top of the menu and of the game-over screen
+    private static readonly PixelBox Title = new(11, 60, 518, 190);
+
+    // those screens have stars drifting behind the title: a few of their pixels always differ
+    private const double StarsMayDiffer = 0.05;
+
+    // a still screen: only smoothed edges may land apart
+    private const double StillMayDiffer = 0.005;
+
+    /// <summary>
+    /// Screenshots until <paramref name="box"/> looks as in <paramref name="expected"/> (what a key or
+    /// click opens is drawn a frame or two later), and fails if it never does.
+    /// </summary>
+    private static PngPixels AssertShows(WindowDriver window, PngPixels expected, PixelBox box, double mayDiffer, string what)
     {
-        var share = PixelBox.ShareDiffering(expected, actual, box);
-        Assert.True(share < 0.005, $"{what}: {share:P1} of its pixels differ");
+        var shot = window.ShotUntil(s => PixelBox.ShareDiffering(expected, s, box) < mayDiffer);
+        var share = PixelBox.ShareDiffering(expected, shot, box);
+        Assert.True(share < mayDiffer, $"{what}: {share:P1} of its pixels differ");
+        return shot;
     }
 
     private static void AssertDiffer(PngPixels a, PngPixels b, PixelBox box, string what)
@@ -188,12 +205,11 @@ public partial class RealWindowTests
         return display!;
     }
 
-    private static PngPixels AssertDrawnAtTwiceTheWindow(string png)
+    /// <summary>A picture of the 540x960 window at <paramref name="scale"/> with something drawn on it.</summary>
+    private static PngPixels AssertDrawn(PngPixels picture, int scale)
     {
-        var picture = PngPixels.Read(png);
-        // 2x the 540x960 window
-        Assert.Equal(1080, picture.Width);
-        Assert.Equal(1920, picture.Height);
+        Assert.Equal(540 * scale, picture.Width);
+        Assert.Equal(960 * scale, picture.Height);
         var colours = new HashSet<uint>();
         for (var y = 0; y < picture.Height; y += 37)
             for (var x = 0; x < picture.Width; x += 37) colours.Add(picture.Pixel(x, y));
@@ -210,34 +226,9 @@ public partial class RealWindowTests
         return seeThrough;
     }
 
-    private static void PressEscape(XDisplay display, Launcher game)
-    {
-        var xdo = new Dictionary<string, string> { ["DISPLAY"] = display.Name };
-        var window = "";
-        Assert.True(WaitFor(() =>
-        {
-            var (code, ids) = Tools.Run("xdotool", xdo, "search", "--pid", game.Id.ToString(CultureInfo.InvariantCulture), "--name", "Quorvel");
-            window = code == 0 ? ids.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim() : "";
-            return window.Length > 0;
-        }, TimeSpan.FromSeconds(20)), "no window titled Quorvel: " + game.Output);
-        var key = Tools.Run("xdotool", xdo, "key", "--window", window, "Escape");
-        Assert.True(key.Code == 0, "xdotool key failed: " + key.Output);
-    }
-
     private static void AssertNoErrorLogged(TempFolder data)
     {
         var log = File.ReadAllLines(Path.Combine(data.Path, DesktopHost.LogFileName));
         Assert.DoesNotContain(log, l => l.StartsWith("ERROR", StringComparison.Ordinal));
-    }
-
-    private static bool WaitFor(Func<bool> condition, TimeSpan timeout)
-    {
-        var until = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
-        while (Environment.TickCount64 < until)
-        {
-            if (condition()) return true;
-            Thread.Sleep(100);
-        }
-        return condition();
     }
 }

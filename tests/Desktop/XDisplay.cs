@@ -36,12 +36,14 @@ internal sealed class XDisplay : IDisposable
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
+        // no reset when a game closes (the next one could meet the server restarting), and no key
+        // repeat while F12 is held for a screenshot
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-noreset", "-ardelay", "3600000" }) info.ArgumentList.Add(a);
         var process = Process.Start(info)!;
         process.ErrorDataReceived += (_, _) => { };
         process.BeginErrorReadLine();
         var number = process.StandardOutput.ReadLineAsync();
-        if (!number.Wait(TimeSpan.FromSeconds(20)) || string.IsNullOrWhiteSpace(number.Result))
+        if (!number.Wait(TimeSpan.FromSeconds(60)) || string.IsNullOrWhiteSpace(number.Result))
         {
             process.Kill();
             process.Dispose();
@@ -86,7 +88,8 @@ internal static class Tools
         using var p = Process.Start(info)!;
         var output = p.StandardOutput.ReadToEndAsync();
         var error = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(15000))
+        // a generous limit: xdotool answers at once unless the display is gone
+        if (!p.WaitForExit(60000))
         {
             p.Kill();
             return (-1, "timed out");

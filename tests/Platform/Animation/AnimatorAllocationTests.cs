@@ -46,16 +46,17 @@ public sealed class AnimatorAllocationTests : IDisposable
             states.Add(animator.CurrentState);
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 20_000; i++)
+        var round = 0;
+        SteadyAllocation.AssertNone(() =>
         {
-            animator.SetInteger("Ball", i & 1);
-            _ = animator.GetBool("Tod");
-            animator.Advance(1 / 60f);
-        }
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (var i = 0; i < 2_000; i++)
+            {
+                animator.SetInteger("Ball", round++ & 1);
+                _ = animator.GetBool("Tod");
+                animator.Advance(1 / 60f);
+            }
+        }, warmUps: 5);
 
         Assert.Equal(["A", "B"], states.Order(StringComparer.Ordinal));
-        Assert.Equal(0, allocated);
     }
 }

@@ -39,17 +39,17 @@ public sealed class PhysicsAllocationTests : IDisposable
     {
         var host = scenes.Play(Scene, typeof(PhysicsAllocationTests).Assembly);
         var hammer = host.Engine.Find("Hammer")!.GetComponent<PhysicsContactCounter>()!;
+        var ball = host.Engine.Find("Ball")!.GetComponent<Rigidbody2D>()!;
         host.Frames(300, H);
-        var enters = hammer.Enters;
-        var exits = hammer.Exits;
 
-        const int frames = 500;
-        var start = GC.GetAllocatedBytesForCurrentThread();
-        host.Frames(frames, H);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - start;
-
-        Assert.True(hammer.Enters - enters >= 4 && hammer.Exits - exits >= 4, "contacts must come and go while measured");
-        Assert.True(host.Engine.Find("Ball")!.GetComponent<Rigidbody2D>()!.IsSleeping);
-        Assert.Equal(0, allocated);
+        // every run sees contacts come and go, and the ball stays asleep
+        SteadyAllocation.AssertNone(() =>
+        {
+            var enters = hammer.Enters;
+            var exits = hammer.Exits;
+            host.Frames(500, H);
+            Assert.True(hammer.Enters - enters >= 4 && hammer.Exits - exits >= 4, "contacts must come and go while measured");
+            Assert.True(ball.IsSleeping, "the ball woke up");
+        }, warmUps: 6);
     }
 }

@@ -5,66 +5,104 @@ using Quorvel.Platform;
 namespace Quorvel.Tests.Platform.Storage;
 
 /// <summary>
-/// A child process writes an increasing counter into the store and is killed with SIGKILL at
-/// random moments, again and again in the same folder. After every kill the file must load
-/// cleanly and hold every write the child made more than 200 ms before the kill.
+/// A child process counts up in the store and is killed with SIGKILL at random moments, again and
+/// again in the same folder. The child says which values the store had on disk; after every kill
+/// the file must load cleanly and hold a value the child set, no older than the last one it
+/// reported saved and no newer than what it could have set since, with the keys in the order it
+/// set them.
 /// </summary>
 public sealed class CrashTests
 {
     private const int Kills = 20;
-    private static readonly TimeSpan Survives = TimeSpan.FromMilliseconds(200);
+
+    // only a broken child takes this long to start counting
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
     [SkippableFact]
-    public async Task Every_write_older_than_200_ms_survives_a_kill_9()
+    public async Task A_kill_9_loses_at_most_the_writes_not_yet_reported_saved()
     {
         Skip.IfNot(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS(), "Process.Kill is SIGKILL on Unix");
         using var folder = new TempFolder();
-        // A save fsyncs, and the first fsync after a build waits for all the build's writeback
-        // (over a second has been seen). One save first, so the 200 ms measures the store.
-        using (var warmUp = SettingsStore.Open(folder.Path, new GameLog(toStderr: false))) warmUp.SetInt("Aufgewärmt", 1);
         var random = new GameRandom(20261222);
-        var meaningfulKills = 0;
+        var stored = 0;
 
         for (var kill = 0; kill < Kills; kill++)
         {
-            var written = new List<(int Value, long Stamp)>();
-            using var child = StartWriter(folder.Path);
-            var stderr = child.StandardError.ReadToEndAsync();
-            var firstLine = new TaskCompletionSource();
-            var reading = ReadAsync(child, written, firstLine);
-            var started = await Task.WhenAny(firstLine.Task, Task.Delay(TimeSpan.FromSeconds(30)));
-            Assert.True(started == firstLine.Task, $"the writer printed nothing: {(child.HasExited ? await stderr : "still running")}");
+            var child = new ChildReport();
+            using var process = StartWriter(folder.Path);
+            var stderr = process.StandardError.ReadToEndAsync();
+            var reading = child.ReadAsync(process.StandardOutput);
+            var saved = await Task.WhenAny(child.FirstSave.Task, Task.Delay(Patience));
+            Assert.True(saved == child.FirstSave.Task, $"the writer reported no save within {Patience.TotalSeconds} s: {(process.HasExited ? await stderr : "still running")}");
 
-            // every other kill comes past the 200 ms mark, so it has old writes to check
-            Thread.Sleep(kill % 2 == 0 ? random.Range(0, 200) : random.Range(220, 500));
-            var killedAt = Stopwatch.GetTimestamp();
-            child.Kill();
-            await child.WaitForExitAsync();
+            // any moment past the first save: mid-write, mid-rename, mid-fsync or between them
+            Thread.Sleep(random.Range(0, 300));
+            process.Kill();
+            await process.WaitForExitAsync();
             await reading;
-            Assert.Equal(137, child.ExitCode); // 128 + SIGKILL: it did not stop by itself
+            Assert.Equal(137, process.ExitCode); // 128 + SIGKILL: it did not stop by itself
             Assert.DoesNotContain("ERROR", await stderr, StringComparison.Ordinal);
+            Assert.Equal(stored, child.Start); // it went on from what the last kill left
 
-            int required, last;
-            lock (written)
-            {
-                var old = written.Where(w => Stopwatch.GetElapsedTime(w.Stamp, killedAt) > Survives).ToList();
-                required = old.Count == 0 ? 0 : old.Max(w => w.Value);
-                last = written.Max(w => w.Value);
-            }
-            if (required > 0) meaningfulKills++;
-
+            // saved on disk before the kill, and at most the values it set since
+            var acknowledged = Math.Max(child.Start, child.LastSaved);
             var log = new GameLog(toStderr: false);
+            int counter;
+            float highScore;
             using (var store = SettingsStore.Open(folder.Path, log))
             {
-                // the child may have written once more after its last line
-                Assert.InRange(store.GetInt("Zähler"), required, last + 1);
-                Assert.InRange(store.GetFloat("HighScore"), required, last + 1);
+                counter = store.GetInt("Zähler");
+                highScore = store.GetFloat("HighScore");
             }
             Assert.DoesNotContain(log.Lines, l => l.StartsWith("ERROR", StringComparison.Ordinal) || l.StartsWith("WARN", StringComparison.Ordinal));
             Assert.Empty(folder.BrokenFiles());
+            Assert.InRange(counter, acknowledged, acknowledged + child.SavedEvery);
+            // the high score is set right after the counter: equal, or one behind when saved between the two
+            Assert.InRange(highScore, counter - 1, counter);
+            Assert.InRange(highScore, acknowledged, counter);
+            if (File.Exists(folder.Backup))
+            {
+                // the backup is the file before the last save: whole, and not ahead of it
+                var backup = SettingsJson.Read(File.ReadAllBytes(folder.Backup));
+                Assert.True(backup.IsClean, backup.Describe());
+                Assert.InRange(backup.Values.Ints.GetValueOrDefault("Zähler"), 0, counter);
+            }
+            stored = counter;
         }
+    }
 
-        Assert.True(meaningfulKills >= Kills / 2, $"only {meaningfulKills} of {Kills} kills came late enough to check anything");
+    /// <summary>What the child printed: where it started, how often it saves and the last value it reported saved.</summary>
+    private sealed class ChildReport
+    {
+        public TaskCompletionSource FirstSave { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        public int Start { get; private set; } = -1;
+
+        public int SavedEvery { get; private set; }
+
+        public int LastSaved { get; private set; }
+
+        public async Task ReadAsync(StreamReader output)
+        {
+            while (await output.ReadLineAsync() is { } line)
+            {
+                var parts = line.Split(' ');
+                // a line cut short by the kill lacks its last word and tells nothing
+                if (parts is ["start", var start, var every] && int.TryParse(start, CultureInfo.InvariantCulture, out var s) && int.TryParse(every, CultureInfo.InvariantCulture, out var n))
+                {
+                    Start = s;
+                    SavedEvery = n;
+                }
+                else if (parts is [var number, "saved"] && int.TryParse(number, CultureInfo.InvariantCulture, out var value))
+                {
+                    Assert.True(Start >= 0, "a save reported before the start line");
+                    // saves come in order, every n-th value
+                    Assert.True(value > Math.Max(Start, LastSaved) && value <= Math.Max(Start, LastSaved) + SavedEvery && value % SavedEvery == 0, $"saved {value} after {LastSaved} (start {Start})");
+                    LastSaved = value;
+                    FirstSave.TrySetResult();
+                }
+            }
+        }
     }
 
     private static Process StartWriter(string folder)
@@ -88,20 +126,5 @@ public sealed class CrashTests
         var self = Environment.ProcessPath;
         if (self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
         return Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-    }
-
-    private static async Task ReadAsync(Process child, List<(int Value, long Stamp)> written, TaskCompletionSource firstLine)
-    {
-        while (await child.StandardOutput.ReadLineAsync() is { } line)
-        {
-            var parts = line.Split(' ');
-            // a line cut short by the kill tells nothing
-            if (parts.Length != 2 || !int.TryParse(parts[0], CultureInfo.InvariantCulture, out var value)
-                || !long.TryParse(parts[1], CultureInfo.InvariantCulture, out var stamp)) continue;
-            // both sides read the same monotonic clock
-            Assert.True(stamp <= Stopwatch.GetTimestamp(), "the child's clock is not the test's clock");
-            lock (written) written.Add((value, stamp));
-            firstLine.TrySetResult();
-        }
     }
 }

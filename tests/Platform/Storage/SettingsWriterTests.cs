@@ -146,13 +146,7 @@ public sealed class SettingsWriterTests : IDisposable
                 Thread.Sleep(1);
             }
         }
-        Frames(20);
-
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Frames(200);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
+        SteadyAllocation.AssertNone(() => Frames(100), warmUps: 3);
         Assert.True(store.PersistCount > 0, "the writer should have been saving meanwhile");
     }
 
