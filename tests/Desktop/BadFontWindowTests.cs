@@ -24,10 +24,11 @@ public partial class RealWindowTests
         });
 
         var png = Path.Combine(data.Path, DesktopHost.TestCaptureFileName);
-        Assert.True(WaitFor(() => File.Exists(png) || game.HasExited, TimeSpan.FromSeconds(90)), "no capture within 90 s: " + game.Output);
+        Assert.True(WindowDriver.Until(() => game.HasExited || WindowDriver.TryRead(png) is not null, WindowDriver.Patience),
+            $"no capture within {WindowDriver.Patience.TotalSeconds} s: " + game.Output);
         Assert.False(game.HasExited, $"the game ended before its capture (exit {(game.HasExited ? game.ExitCode : 0)}): {game.Output}");
-        PressEscape(display, game);
-        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)), "Escape did not end the game: " + game.Output);
+        WindowDriver.Attach(display, game, data.Path).Key("Escape");
+        Assert.True(game.WaitForExit(WindowDriver.Patience), "Escape did not end the game: " + game.Output);
         Assert.Equal(ExitCodes.Ok, game.ExitCode);
 
         var log = File.ReadAllLines(Path.Combine(data.Path, DesktopHost.LogFileName));
