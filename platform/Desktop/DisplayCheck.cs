@@ -30,17 +30,10 @@ internal static class DisplayCheck
     // the libraries stay loaded: GLFW opens the same ones next, and Mesa dislikes being unloaded
     private static bool OpenGlLoads() => NativeLibrary.TryLoad("libGL.so.1", out _);
 
-    private static unsafe string? XServerProblem(string display)
+    // an X server that is resetting drops connections for a moment: it is only absent if it stays so
+    private static string? XServerProblem(string display)
     {
-        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
-            return $"Quorvel cannot reach the display {display}: libX11.so.6 is not installed";
-        var open = (delegate* unmanaged<byte*, nint>)NativeLibrary.GetExport(x11, "XOpenDisplay");
-        var close = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
-        var name = System.Text.Encoding.UTF8.GetBytes(display + "\0");
-        nint connection;
-        fixed (byte* p = name) connection = open(p);
-        if (connection == 0) return $"Quorvel cannot reach the X server at DISPLAY={display} (is it running, and may this user connect?)";
-        close(connection);
-        return null;
+        using var hold = XServerHold.Take(display, TimeSpan.FromSeconds(10), out var problem);
+        return hold is null ? $"Quorvel cannot reach the X server at DISPLAY={display} ({problem}; is it running, and may this user connect?)" : null;
     }
 }
