@@ -25,9 +25,16 @@ internal sealed class XDisplay : IDisposable
         reason = null;
         var existing = Environment.GetEnvironmentVariable("DISPLAY");
         if (!string.IsNullOrWhiteSpace(existing)) return new XDisplay(existing, null);
+        return Private(out reason);
+    }
+
+    /// <summary>Always a new Xvfb of our own, started with <paramref name="extraArguments"/>; null with the reason if none starts.</summary>
+    public static XDisplay? Private(out string? reason, params string[] extraArguments)
+    {
+        reason = null;
         if (!Tools.OnPath("Xvfb"))
         {
-            reason = "no DISPLAY and no Xvfb on PATH (apt-get install xvfb)";
+            reason = "no Xvfb on PATH (apt-get install xvfb)";
             return null;
         }
         var info = new ProcessStartInfo("Xvfb")
@@ -36,7 +43,7 @@ internal sealed class XDisplay : IDisposable
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }.Concat(extraArguments)) info.ArgumentList.Add(a);
         var process = Process.Start(info)!;
         process.ErrorDataReceived += (_, _) => { };
         process.BeginErrorReadLine();
