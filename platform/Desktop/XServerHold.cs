@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Globalization;
+using System.Net.Sockets;
 using System.Runtime.InteropServices;
 
 namespace Quorvel.Desktop;
@@ -14,8 +16,6 @@ internal sealed class XServerHold : IDisposable
 {
     private static readonly TimeSpan FirstPause = TimeSpan.FromMilliseconds(20);
     private static readonly TimeSpan LongestPause = TimeSpan.FromMilliseconds(250);
-    private const int NoSuchFile = 2; // ENOENT
-    private const int ConnectionRefused = 111; // ECONNREFUSED on Linux
 
     private readonly Func<nint, int> close;
     private nint connection;
@@ -47,9 +47,7 @@ internal sealed class XServerHold : IDisposable
         {
             nint c;
             fixed (byte* p = name) c = open(p);
-            // refused or no socket: no server; a resetting one resets the connection or is slow to take it
-            var error = c == 0 ? Marshal.GetLastSystemError() : 0;
-            nobodyListens = error is ConnectionRefused or NoSuchFile;
+            nobodyListens = c == 0 && NobodyListens(display);
             return (c, nobodyListens);
         }, patience, Thread.Sleep);
         if (connection == 0)
@@ -76,6 +74,36 @@ internal sealed class XServerHold : IDisposable
             pause(wait);
             wait = TimeSpan.FromTicks(Math.Min(wait.Ticks * 2, LongestPause.Ticks));
         }
+    }
+
+    /// <summary>
+    /// Whether no server listens on the local socket of <paramref name="display"/> (":N"). Xlib's
+    /// errno cannot tell: a server that drops a connection leaves the one of an earlier failed
+    /// lookup. A resetting server keeps listening; for a display on another host this says false.
+    /// </summary>
+    internal static bool NobodyListens(string display)
+    {
+        var colon = display.LastIndexOf(':');
+        if (colon < 0 || display[..colon] is not ("" or "unix")) return false;
+        var rest = display[(colon + 1)..];
+        var dot = rest.IndexOf('.', StringComparison.Ordinal);
+        if (!int.TryParse(dot < 0 ? rest : rest[..dot], NumberStyles.None, CultureInfo.InvariantCulture, out var number)) return false;
+        var path = $"/tmp/.X11-unix/X{number}";
+        // Linux servers listen on an abstract socket of the same name as well
+        foreach (var address in new[] { "\0" + path, path })
+        {
+            using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+            try
+            {
+                socket.Connect(new UnixDomainSocketEndPoint(address));
+                return false;
+            }
+            catch (SocketException)
+            {
+                // not this one
+            }
+        }
+        return true;
     }
 
     public void Dispose()

@@ -20,12 +20,16 @@ public class WindowStartTests
         using (var hold = XServerHold.Take(display.Name, TimeSpan.FromSeconds(30), out var problem))
         {
             Assert.True(hold is not null, problem);
+            Assert.False(XServerHold.NobodyListens(display.Name), "a running server counted as none");
+            Assert.True(XServerHold.NobodyListens(":64999"));
+            // another host cannot be told from here: the game keeps trying
+            Assert.False(XServerHold.NobodyListens("elsewhere.invalid:0"));
             Xprop(display, "-root", "-f", Mark, "8s", "-set", Mark, "kept");
             // every xprop connects and leaves; a reset in between would wipe the root window's properties
             for (var i = 0; i < 3; i++) Assert.Contains("\"kept\"", Xprop(display, "-root", Mark), StringComparison.Ordinal);
         }
         // released, the server resets as soon as the last client leaves: the check above can fail
-        Assert.True(WaitFor(() => !Xprop(display, "-root", Mark).Contains("\"kept\"", StringComparison.Ordinal), TimeSpan.FromSeconds(30)),
+        Assert.True(Tools.WaitFor(() => !Xprop(display, "-root", Mark).Contains("\"kept\"", StringComparison.Ordinal), TimeSpan.FromSeconds(30)),
             "the X server kept the mark without anyone holding it: it does not reset, so this test proves nothing");
     }
 
@@ -99,15 +103,4 @@ public class WindowStartTests
 
     private static string Xprop(XDisplay display, params string[] args) =>
         Tools.Run("xprop", new Dictionary<string, string> { ["DISPLAY"] = display.Name }, args).Output;
-
-    private static bool WaitFor(Func<bool> condition, TimeSpan timeout)
-    {
-        var until = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
-        while (Environment.TickCount64 < until)
-        {
-            if (condition()) return true;
-            Thread.Sleep(100);
-        }
-        return condition();
-    }
 }

@@ -84,6 +84,18 @@ internal static class Tools
         return false;
     }
 
+    /// <summary>Polls <paramref name="condition"/> until it holds or <paramref name="timeout"/> is over.</summary>
+    public static bool WaitFor(Func<bool> condition, TimeSpan timeout)
+    {
+        var until = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
+        while (Environment.TickCount64 < until)
+        {
+            if (condition()) return true;
+            Thread.Sleep(100);
+        }
+        return condition();
+    }
+
     /// <summary>Runs a tool with an argument list and returns its exit code and stdout.</summary>
     public static (int Code, string Output) Run(string tool, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
