@@ -1,29 +1,35 @@
 #!/usr/bin/env bash
 # Starts the real game many times on a loaded machine and counts the starts that die.
 #
-#     dotnet build -c Release Quorvel && bench/start-loop.sh [--starts 300] [--jobs 4] [--load 12] [--gdb]
+#     dotnet build -c Release Quorvel && bench/start-loop.sh [--starts 300] [--jobs 8] [--load 12] [--gdb]
 #
-# Each start gets a fresh data folder and its own Xvfb (one per job, so windows never share a
-# display); it asks for a capture at frame 5 (QUORVEL_CAPTURE_AT_FRAME), and once the picture is
-# written Escape is sent to its window, which quits the menu. A start counts as
+# Runs Quorvel/bin/Release/net10.0/Quorvel.dll as it is: do not rebuild it while a loop runs.
+# Each start gets a fresh data folder, runs in one of --jobs parallel slots with an Xvfb of its
+# own per slot, and asks for a capture at frame 5 (QUORVEL_CAPTURE_AT_FRAME). As the window tests
+# do, it is poked with xdotool from the moment it is started: a search for its window every 0.1 s,
+# then F12 presses; every such client that leaves lets Xvfb reset itself, which is what made GLFW
+# fail and raylib crash. Once the capture is written Escape is held on its window until it quits.
+# A start counts as
 #   ok      exit code 0 after the capture,
-#   died    ended on a signal (shell code 128+N: 139 is SIGSEGV, 134 SIGABRT) or any other code,
-#   hung    no capture or no exit within 90 s (then killed with SIGKILL).
+#   died    ended on a signal (shell code 128+N: 139 is SIGSEGV, 134 SIGABRT) or with another code
+#           (3: no display, 1: crashed), or quit before its capture,
+#   hung    still running after 90 s (then killed: 137).
 # --load N runs N busy loops (`yes`) beside the starts for the whole loop, stopped at the end.
-# Core dumps are on (ulimit -c); a death keeps its folder under $OUT (default /tmp/start-loop.PID)
-# with stdout, stderr, the game's log and the core, and prints the backtrace of every thread
-# (gdb). --gdb runs every start under gdb instead, which stops at the fault itself (slower).
+# Core dumps are on (ulimit -c; the core lands in the data folder, the game's working directory);
+# a failed start keeps its folder under $OUT (default /tmp/start-loop.PID) with stdout, stderr,
+# the game's log and the core, and the summary prints the backtrace of every thread (gdb).
+# --gdb runs every start under gdb instead, which stops at the faulting instruction (slower).
+# Prints one summary line: starts, ok, died, hung, and a count per exit code.
 # Exit code: 0 when no start died or hung.
 set -u
 
-starts=300 jobs=4 load=12 under_gdb=0 ndisplays=0
+starts=300 jobs=8 load=12 under_gdb=0
 while [ $# -gt 0 ]; do
     case "$1" in
         --starts) starts=$2; shift 2 ;;
         --jobs) jobs=$2; shift 2 ;;
         --load) load=$2; shift 2 ;;
         --gdb) under_gdb=1; shift ;;
-        --displays) ndisplays=$2; shift 2 ;;
         *) echo "unknown option $1" >&2; exit 64 ;;
     esac
 done
@@ -46,9 +52,8 @@ trap 'exit 130' INT TERM
 
 for ((i = 0; i < load; i++)); do yes >/dev/null & pids_load+=($!); done
 
-[ $ndisplays -gt 0 ] || ndisplays=$jobs
 displays=()
-for ((j = 0; j < ndisplays; j++)); do
+for ((j = 0; j < jobs; j++)); do
     fifo=$out/xvfb$j.fd
     mkfifo "$fifo"
     Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp 3>"$fifo" 2>"$out/xvfb$j.log" &
@@ -64,9 +69,10 @@ one_start() {
     mkdir -p "$dir/data"
     local command=(dotnet "$dll")
     if [ $under_gdb = 1 ]; then
-        # the .NET runtime uses SIGSEGV/SIGUSR for itself (null checks, GC suspension): pass them on
-        command=(gdb -q -batch -ex 'handle SIGSEGV nostop noprint pass' -ex 'handle SIG34 SIG35 SIGUSR1 SIGUSR2 SIGPIPE nostop noprint pass'
-            -ex 'catch signal SIGABRT' -ex run -ex 'thread apply all bt 40' -ex 'info registers' --args dotnet "$dll")
+        # the runtime's own signals (GC suspension, child processes) pass; a SIGSEGV stops there, though
+        # .NET turns a managed null dereference into an exception the same way, which then counts as died
+        command=(gdb -q -batch -ex 'handle SIG34 SIG35 SIGUSR1 SIGUSR2 SIGPIPE SIGCHLD nostop noprint pass'
+            -ex 'handle SIGSEGV SIGBUS SIGABRT stop print' -ex run -ex 'thread apply all bt 40' --args dotnet "$dll")
     fi
     (cd "$dir" && exec env DISPLAY="$display" QUORVEL_DATA_DIR="$dir/data" QUORVEL_CAPTURE_AT_FRAME=5 "${command[@]}") \
         >"$dir/stdout" 2>"$dir/stderr" </dev/null &
@@ -94,12 +100,22 @@ one_start() {
     done
     wait $pid
     code=$?
+    if [ $under_gdb = 1 ]; then
+        # gdb's own code says nothing about the game's; gdb prints the game's code in octal
+        local how
+        how=$(grep -m1 -o 'exited normally\|exited with code [0-7]*\|received signal SIG[A-Z]*' "$dir/stdout")
+        case "$how" in
+            "exited normally") code=0 ;;
+            "exited with code"*) code=$((8#${how##* })) ;;
+            *SIGSEGV) code=139 ;;
+            *SIGBUS) code=135 ;;
+            *SIGABRT) code=134 ;;
+        esac
+    fi
     if [ $SECONDS -ge $deadline ]; then verdict=hung
     elif [ $code = 0 ] && [ $sent = 1 ]; then verdict=ok
     else verdict=died
     fi
-    # under gdb the game's own code is in gdb's output
-    if [ $under_gdb = 1 ] && grep -q 'received signal SIG\|Catchpoint .*SIGABRT' "$dir/stdout"; then verdict=died; fi
     echo "$n $code $verdict $((SECONDS - start))"
     if [ $verdict = ok ]; then rm -rf "$dir"; fi
 }
@@ -116,7 +132,7 @@ while [ $next -lt $starts ] || [ ${#running[@]} -gt 0 ]; do
             unset "running[$j]"
         fi
         if [ -z "${running[$j]:-}" ] && [ $next -lt $starts ]; then
-            one_start "${displays[$((j % ndisplays))]}" $next >>"$results" &
+            one_start "${displays[$j]}" $next >>"$results" &
             running[$j]=$!
             next=$((next + 1))
         fi
@@ -138,6 +154,6 @@ awk '$3 != "ok"' "$results" | sort -n | while read -r n code verdict seconds; do
         echo "core $core:"
         gdb -q -batch -ex 'thread apply all bt 30' "$(command -v dotnet)" "$core" 2>/dev/null | grep -v '^\[New LWP' | head -200
     done
-    if [ $under_gdb = 1 ]; then grep -A60 'received signal SIG\|Catchpoint' "$dir/stdout" | head -120; fi
+    if [ $under_gdb = 1 ]; then grep -A80 'received signal SIG' "$dir/stdout" | grep -v '^\[New Thread' | head -160; fi
 done
 [ $((died + hung)) = 0 ]
