@@ -1,9 +1,10 @@
 #!/usr/bin/env bash
 # Starts the real game many times on a loaded machine and counts the starts that die.
 #
-#     dotnet build -c Release Quorvel && bench/start-loop.sh [--starts 300] [--jobs 8] [--load 12] [--gdb]
+#     dotnet build -c Release Quorvel && bench/start-loop.sh [--starts 300] [--jobs 8] [--load 12] [--gdb] [--dll PATH]
 #
-# Runs Quorvel/bin/Release/net10.0/Quorvel.dll as it is: do not rebuild it while a loop runs.
+# Runs Quorvel/bin/Release/net10.0/Quorvel.dll (or --dll, e.g. an older build to compare) as it
+# is: do not rebuild it while a loop runs.
 # Each start gets a fresh data folder, runs in one of --jobs parallel slots with an Xvfb of its
 # own per slot, and asks for a capture at frame 5 (QUORVEL_CAPTURE_AT_FRAME). As the window tests
 # do, it is poked with xdotool from the moment it is started: a search for its window every 0.1 s,
@@ -23,19 +24,19 @@
 # Exit code: 0 when no start died or hung.
 set -u
 
-starts=300 jobs=8 load=12 under_gdb=0
+repo=$(cd "$(dirname "$0")/.." && pwd)
+starts=300 jobs=8 load=12 under_gdb=0 dll=$repo/Quorvel/bin/Release/net10.0/Quorvel.dll
 while [ $# -gt 0 ]; do
     case "$1" in
         --starts) starts=$2; shift 2 ;;
         --jobs) jobs=$2; shift 2 ;;
         --load) load=$2; shift 2 ;;
         --gdb) under_gdb=1; shift ;;
+        --dll) dll=$2; shift 2 ;;
         *) echo "unknown option $1" >&2; exit 64 ;;
     esac
 done
 
-repo=$(cd "$(dirname "$0")/.." && pwd)
-dll=$repo/Quorvel/bin/Release/net10.0/Quorvel.dll
 [ -f "$dll" ] || { echo "build first: dotnet build -c Release Quorvel ($dll is missing)" >&2; exit 66; }
 for tool in Xvfb xdotool; do command -v $tool >/dev/null || { echo "$tool is not installed" >&2; exit 69; }; done
 out=${OUT:-/tmp/start-loop.$$}
@@ -120,7 +121,7 @@ one_start() {
     if [ $verdict = ok ]; then rm -rf "$dir"; fi
 }
 
-echo "starts=$starts jobs=$jobs load=$load gdb=$under_gdb displays=${displays[*]} out=$out $(nproc) cpus, load average $(cut -d' ' -f1-3 /proc/loadavg)"
+echo "$dll: starts=$starts jobs=$jobs load=$load gdb=$under_gdb displays=${displays[*]} out=$out $(nproc) cpus, load average $(cut -d' ' -f1-3 /proc/loadavg)"
 results=$out/results
 : >"$results"
 next=0
