@@ -95,10 +95,13 @@ public class WindowStartTests
     private static XDisplay PrivateDisplayOrSkip(params string[] arguments)
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "X11 only");
-        Skip.IfNot(Tools.OnPath("xprop"), "xprop is missing (apt-get install x11-utils)");
-        var display = XDisplay.Private(out var reason, arguments);
-        Skip.If(display is null, reason);
-        return display!;
+        var inCi = string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
+        string? reason = "xprop is missing (apt-get install x11-utils)";
+        var display = Tools.OnPath("xprop") ? XDisplay.Private(out reason, arguments) : null;
+        if (display is not null) return display;
+        Assert.False(inCi, "CI must run the window tests: " + reason);
+        Skip.If(true, reason);
+        return null!;
     }
 
     private static string Xprop(XDisplay display, params string[] args) =>
