@@ -150,10 +150,12 @@ awk '$3 != "ok"' "$results" | sort -n | while read -r n code verdict seconds; do
     dir=$out/run$n
     echo "--- start $n: $verdict, code $code after ${seconds}s ($dir)"
     tail -n 3 "$dir/data/quorvel.log" 2>/dev/null
+    # raylib's and GLFW's own warnings go to stdout
+    grep -h '^WARNING\|^ERROR\|^XIO' "$dir/stdout" 2>/dev/null | head -5
     for core in "$dir"/core* "$dir"/data/core*; do
         [ -f "$core" ] || continue
-        echo "core $core:"
-        gdb -q -batch -ex 'thread apply all bt 30' "$(command -v dotnet)" "$core" 2>/dev/null | grep -v '^\[New LWP' | head -200
+        echo "core $core, the faulting thread and then all:"
+        gdb -q -batch -ex 'bt 20' -ex 'thread apply all bt 30' "$(readlink -f "$(command -v dotnet)")" "$core" 2>/dev/null | grep -v '^\[New LWP\|^warning: ' | head -200
     done
     if [ $under_gdb = 1 ]; then grep -A80 'received signal SIG' "$dir/stdout" | grep -v '^\[New Thread' | head -160; fi
 done
