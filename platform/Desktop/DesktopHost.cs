@@ -65,9 +65,9 @@ public static class DesktopHost
             // raylib's own F12 screenshot is written to the working directory as it was when the window
             // opened: let that be the data folder, beside the game's screenshots (content never comes from it)
             if (folderUsable) Directory.SetCurrentDirectory(dataFolder);
-            if (!GameWindow.Open(options.TargetFps))
+            if (GameWindow.Open(options.TargetFps, log, beforeFatalExit: () => fileStore?.Dispose()) is { } noWindow)
             {
-                log.Error("Quorvel cannot open its window (raylib could not make an OpenGL window on this display)");
+                log.Error($"Quorvel cannot open its window ({noWindow})");
                 return ExitCodes.NoDisplay;
             }
             windowOpen = true;

@@ -41,7 +41,7 @@ internal static class FrameBenchmark
         });
         if (!engine.LoadSceneNow(scene)) return new Result(0, 0, 0, string.Join("; ", log.Lines));
         afterLoad(engine);
-        if (!GameWindow.Open(targetFps: 0)) return new Result(0, 0, 0, "raylib could not open its window");
+        if (GameWindow.Open(targetFps: 0, log, beforeFatalExit: () => Console.Error.WriteLine(log.Lines[^1])) is { } noWindow) return new Result(0, 0, 0, noWindow);
         var music = MusicPlayer.Open(log);
         try
         {

@@ -1,31 +1,111 @@
+using System.Runtime.InteropServices;
+using Quorvel.Platform;
 using Raylib_cs;
 
 namespace Quorvel.Desktop;
 
 /// <summary>The raylib window: portrait, resizable, titled, with Escape left to the game.</summary>
-internal static class GameWindow
+internal static partial class GameWindow
 {
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
     public const string Title = "Quorvel";
 
-    /// <summary>Opens the window; false when raylib could not make one.</summary>
+    /// <summary>How long a resetting X server may take to take connections again.</summary>
+    private static readonly TimeSpan XServerPatience = TimeSpan.FromSeconds(20);
+
+    private static GameLog? openingLog;
+    private static Action? beforeFatalExit;
+
+    /// <summary>Opens the window; null when it is open, else why it is not.</summary>
     /// <param name="targetFps">Frame cap; 0 runs as fast as possible, without VSync.</param>
-    public static bool Open(int targetFps)
+    /// <param name="log">Gets raylib's warnings while the window is made.</param>
+    /// <param name="beforeFatalExit">
+    /// Runs before the process exits, inside raylib's log call, because raylib could not start GLFW
+    /// or make the window (see <see cref="IsFatal"/>).
+    /// </param>
+    public static unsafe string? Open(int targetFps, GameLog log, Action beforeFatalExit)
     {
-        // raylib's own INFO lines would drown the game's log on stdout
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
-        if (targetFps > 0) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
-        if (!Raylib.IsWindowReady()) return false;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        XServerHold? hold = null;
+        if (OperatingSystem.IsLinux() && !string.IsNullOrWhiteSpace(display))
+        {
+            hold = XServerHold.Take(display, XServerPatience, out var noServer);
+            if (hold is null) return $"the X server at DISPLAY={display} went away: {noServer}";
+        }
+        openingLog = log;
+        GameWindow.beforeFatalExit = beforeFatalExit;
+        try
+        {
+            // raylib's own INFO lines would drown the game's log on stdout
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetTraceLogCallback(&WhileOpening);
+            var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+            if (targetFps > 0) flags |= ConfigFlags.VSyncHint;
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        }
+        finally
+        {
+            // GLFW has its own connection now, which keeps the server from resetting
+            Raylib.SetTraceLogCallback(null);
+            openingLog = null;
+            GameWindow.beforeFatalExit = null;
+            hold?.Dispose();
+        }
+        if (!Raylib.IsWindowReady()) return "raylib could not make an OpenGL window on this display";
         Raylib.SetWindowMinSize(DefaultWidth / 4, DefaultHeight / 4);
         // Escape belongs to the game (back, quit), not to raylib's close shortcut
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(targetFps);
-        return true;
+        return null;
     }
+
+    /// <summary>
+    /// Whether raylib's line means the window cannot be made. raylib 5.5 does not stop there: it
+    /// goes on with a window or OpenGL functions it does not have, and crashes. GLFW errors count
+    /// while there is no window yet, except those about a wrong argument or a missing extra.
+    /// </summary>
+    internal static bool IsFatal(TraceLogLevel level, string format, string text, bool windowExists)
+    {
+        if (level == TraceLogLevel.Fatal || format.StartsWith("GLFW: Failed to initialize", StringComparison.Ordinal)) return true;
+        if (windowExists || !format.StartsWith(GlfwError, StringComparison.Ordinal)) return false;
+        var digits = text.AsSpan(GlfwError.Length);
+        var end = digits.IndexOf(' ');
+        if (!int.TryParse(end < 0 ? digits : digits[..end], System.Globalization.CultureInfo.InvariantCulture, out var code)) return true;
+        // GLFW_INVALID_ENUM, GLFW_INVALID_VALUE, GLFW_FEATURE_UNAVAILABLE, GLFW_FEATURE_UNIMPLEMENTED
+        return code is not (0x10003 or 0x10004 or 0x1000C or 0x1000D);
+    }
+
+    private const string GlfwError = "GLFW: Error: ";
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    private static unsafe void WhileOpening(int level, sbyte* format, sbyte* args)
+    {
+        var text = Format(format, args);
+        var log = openingLog;
+        if (!IsFatal((TraceLogLevel)level, new string(format), text, Raylib.GetWindowHandle() != null))
+        {
+            log?.Warn("raylib: " + text);
+            return;
+        }
+        log?.Error($"Quorvel cannot open its window: {text} (raylib cannot go on from here)");
+        beforeFatalExit?.Invoke();
+        Environment.Exit(ExitCodes.NoDisplay);
+    }
+
+    private static unsafe string Format(sbyte* format, sbyte* args)
+    {
+        // raylib hands over printf arguments; only the C library can read them
+        if (!OperatingSystem.IsLinux()) return new string(format);
+        const int Size = 1024;
+        var buffer = stackalloc byte[Size];
+        var length = VsnPrintf(buffer, Size, format, args);
+        return length < 0 ? new string(format) : Marshal.PtrToStringUTF8((nint)buffer) ?? "";
+    }
+
+    [LibraryImport("libc", EntryPoint = "vsnprintf")]
+    private static unsafe partial int VsnPrintf(byte* buffer, nuint size, sbyte* format, sbyte* args);
 
     /// <summary>Borderless full-screen on the current monitor and back; raylib's real full-screen would switch the monitor to the window's size.</summary>
     public static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();

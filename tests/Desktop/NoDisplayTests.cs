@@ -6,47 +6,22 @@ public class NoDisplayTests
 {
     private static readonly Dictionary<string, string> Unset = [];
 
-    private static void NoWait(TimeSpan pause)
-    {
-    }
-
     [Fact]
     public void Missing_display_GL_or_X_server_each_give_a_reason_and_a_usable_one_gives_none()
     {
-        var problem = DisplayCheck.Problem(true, name => Unset.GetValueOrDefault(name), () => true, _ => null, NoWait);
+        var problem = DisplayCheck.Problem(true, name => Unset.GetValueOrDefault(name), () => true, _ => null);
         Assert.Contains("DISPLAY", problem, StringComparison.Ordinal);
 
-        var noGl = DisplayCheck.Problem(true, name => name == "DISPLAY" ? ":0" : null, () => false, _ => null, NoWait);
+        var noGl = DisplayCheck.Problem(true, name => name == "DISPLAY" ? ":0" : null, () => false, _ => null);
         Assert.Contains("libGL", noGl, StringComparison.Ordinal);
 
-        var noServer = DisplayCheck.Problem(true, name => name == "DISPLAY" ? ":7" : null, () => true, d => $"cannot reach {d}", NoWait);
+        var noServer = DisplayCheck.Problem(true, name => name == "DISPLAY" ? ":7" : null, () => true, d => $"cannot reach {d}");
         Assert.Equal("cannot reach :7", noServer);
 
-        Assert.Null(DisplayCheck.Problem(true, name => name == "DISPLAY" ? ":0" : null, () => true, _ => null, NoWait));
+        Assert.Null(DisplayCheck.Problem(true, name => name == "DISPLAY" ? ":0" : null, () => true, _ => null));
         // Wayland alone is left to the window system to answer
-        Assert.Null(DisplayCheck.Problem(true, name => name == "WAYLAND_DISPLAY" ? "wayland-0" : null, () => true, _ => "never asked", NoWait));
-        Assert.Null(DisplayCheck.Problem(false, name => Unset.GetValueOrDefault(name), () => false, _ => "x", NoWait));
-    }
-
-    [Theory]
-    [InlineData(0, null)]
-    [InlineData(2, null)]
-    [InlineData(5, null)]
-    [InlineData(int.MaxValue, "cannot reach :7")]
-    public void An_X_server_that_refuses_is_asked_again_for_about_two_seconds_before_the_game_gives_up(int refusals, string? expected)
-    {
-        var attempts = 0;
-        var waited = new List<TimeSpan>();
-        var problem = DisplayCheck.Problem(true, name => name == "DISPLAY" ? ":7" : null, () => true,
-            d => ++attempts <= refusals ? $"cannot reach {d}" : null, waited.Add);
-
-        Assert.Equal(expected, problem);
-        Assert.Equal(Math.Min(refusals, DisplayCheck.RetryWaits.Length), waited.Count);
-        Assert.Equal(waited.Count + 1, attempts);
-        if (expected is null) return;
-        Assert.InRange(waited.Sum(w => w.TotalSeconds), 1.5, 3);
-        // short pauses first: a server that is only starting up answers soon
-        Assert.True(waited[0] < TimeSpan.FromMilliseconds(250) && waited[0] < waited[^1], string.Join(", ", waited));
+        Assert.Null(DisplayCheck.Problem(true, name => name == "WAYLAND_DISPLAY" ? "wayland-0" : null, () => true, _ => "never asked"));
+        Assert.Null(DisplayCheck.Problem(false, name => Unset.GetValueOrDefault(name), () => false, _ => "x"));
     }
 
     [Theory]

@@ -25,9 +25,18 @@ internal sealed class XDisplay : IDisposable
         reason = null;
         var existing = Environment.GetEnvironmentVariable("DISPLAY");
         if (!string.IsNullOrWhiteSpace(existing)) return new XDisplay(existing, null);
+        // no reset when a game closes (the next one could meet the server restarting), and no key
+        // repeat while F12 is held for a screenshot
+        return Private(out reason, "-noreset", "-ardelay", "3600000");
+    }
+
+    /// <summary>Always a new Xvfb of our own, started with <paramref name="extraArguments"/>; null with the reason if none starts.</summary>
+    public static XDisplay? Private(out string? reason, params string[] extraArguments)
+    {
+        reason = null;
         if (!Tools.OnPath("Xvfb"))
         {
-            reason = "no DISPLAY and no Xvfb on PATH (apt-get install xvfb)";
+            reason = "no Xvfb on PATH (apt-get install xvfb)";
             return null;
         }
         var info = new ProcessStartInfo("Xvfb")
@@ -36,9 +45,7 @@ internal sealed class XDisplay : IDisposable
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        // no reset when a game closes (the next one could meet the server restarting), and no key
-        // repeat while F12 is held for a screenshot
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-noreset", "-ardelay", "3600000" }) info.ArgumentList.Add(a);
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }.Concat(extraArguments)) info.ArgumentList.Add(a);
         var process = Process.Start(info)!;
         process.ErrorDataReceived += (_, _) => { };
         process.BeginErrorReadLine();
@@ -88,8 +95,7 @@ internal static class Tools
         using var p = Process.Start(info)!;
         var output = p.StandardOutput.ReadToEndAsync();
         var error = p.StandardError.ReadToEndAsync();
-        // a generous limit: xdotool answers at once unless the display is gone
-        if (!p.WaitForExit(60000))
+        if (!p.WaitForExit(15000))
         {
             p.Kill();
             return (-1, "timed out");
