@@ -36,9 +36,21 @@ internal sealed class Launcher : IDisposable
     }
 
     /// <summary>Starts `dotnet Quorvel.dll` with <paramref name="environment"/> applied (null removes a variable).</summary>
-    public static Launcher Start(IReadOnlyDictionary<string, string?> environment, params string[] args)
+    public static Launcher Start(IReadOnlyDictionary<string, string?> environment, params string[] args) =>
+        Start(environment, [], args);
+
+    /// <summary>
+    /// As <see cref="Start(IReadOnlyDictionary{string, string?}, string[])"/>, with <paramref name="signals"/>
+    /// (e.g. "INT") back at their default actions: a test run started in the background or under nohup
+    /// hands its children SIGINT or SIGHUP ignored, and the game rightly keeps that.
+    /// </summary>
+    public static Launcher StartWithDefaultSignals(IReadOnlyDictionary<string, string?> environment, params string[] signals) =>
+        Start(environment, ["env", "--default-signal=" + string.Join(',', signals)], []);
+
+    private static Launcher Start(IReadOnlyDictionary<string, string?> environment, string[] wrapper, string[] args)
     {
-        var info = new ProcessStartInfo("dotnet")
+        // the wrapper execs dotnet, so the process id stays the game's
+        var info = new ProcessStartInfo(wrapper.Length > 0 ? wrapper[0] : "dotnet")
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
@@ -46,6 +58,8 @@ internal sealed class Launcher : IDisposable
             RedirectStandardInput = true,
             WorkingDirectory = Path.GetTempPath(),
         };
+        foreach (var w in wrapper.Skip(1)) info.ArgumentList.Add(w);
+        if (wrapper.Length > 0) info.ArgumentList.Add("dotnet");
         info.ArgumentList.Add(FindDll());
         foreach (var a in args) info.ArgumentList.Add(a);
         foreach (var (name, value) in environment)

@@ -26,7 +26,7 @@ public sealed class QuitSignalTests
         var settings = Path.Combine(data.Path, SettingsStore.FileName);
         // a flight sets CurrentCoins to 0 as it starts; Coins is only ever added to
         File.WriteAllText(settings, """{"int": {"Coins": 42, "CurrentCoins": 5}}""");
-        using var game = Launcher.Start(new Dictionary<string, string?>
+        using var game = Launcher.StartWithDefaultSignals(new Dictionary<string, string?>
         {
             ["DISPLAY"] = display!.Name,
             ["WAYLAND_DISPLAY"] = null,
@@ -34,7 +34,7 @@ public sealed class QuitSignalTests
             ["QUORVEL_SCENE"] = "Quorvel",
             ["QUORVEL_CAPTURE_AT_FRAME"] = null,
             ["QUORVEL_FPS"] = null,
-        });
+        }, signal);
 
         Assert.True(Wait.Until(() => Stored(settings, "CurrentCoins") == 0 || game.HasExited, seconds: 90),
             "the flight did not start within 90 s: " + game.Output);
