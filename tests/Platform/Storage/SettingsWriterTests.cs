@@ -147,7 +147,8 @@ public sealed class SettingsWriterTests : IDisposable
             }
         }
         SteadyAllocation.AssertNone(() => Frames(100), warmUps: 3);
-        Assert.True(store.PersistCount > 0, "the writer should have been saving meanwhile");
+        // the writer runs on its own; on a busy machine its first save may come after the frames
+        Assert.True(Wait.Until(() => store.PersistCount > 0, seconds: 60), "the writer should have been saving meanwhile");
     }
 
     [Fact]

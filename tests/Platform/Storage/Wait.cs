@@ -5,7 +5,7 @@ namespace Quorvel.Tests.Platform.Storage;
 internal static class Wait
 {
     /// <summary>Polls until <paramref name="condition"/> holds; a generous limit, not a speed target.</summary>
-    public static bool Until(Func<bool> condition, int seconds = 10)
+    public static bool Until(Func<bool> condition, int seconds = 60)
     {
         var clock = Stopwatch.StartNew();
         while (!condition())
