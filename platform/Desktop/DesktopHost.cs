@@ -106,6 +106,7 @@ public static class DesktopHost
         {
             if (options.CaptureAtFrame == engine.Time.FrameCount + 1) engine.Device.CaptureScreenshot(TestCaptureFileName, 2);
             engine.RunFrame(dt);
+            if (options.MarkFirstFrame && engine.Time.FrameCount == 1) log.Info("first frame drawn");
             if (input.FullscreenToggleRequested)
             {
                 input.FullscreenToggleRequested = false;
