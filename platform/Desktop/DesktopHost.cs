@@ -71,8 +71,7 @@ public static class DesktopHost
                 return ExitCodes.NoDisplay;
             }
             windowOpen = true;
-            music = MusicPlayer.Open(log);
-            RunFrames(engine, input, music, options, log, signals);
+            RunFrames(engine, input, ref music, options, log, signals);
             return ExitCodes.Ok;
         }
         catch (Exception e)
@@ -94,7 +93,8 @@ public static class DesktopHost
         }
     }
 
-    private static void RunFrames(Engine engine, RaylibInput input, MusicPlayer music, HostOptions options, GameLog log, QuitSignals signals)
+    /// <summary>The frame loop; the sound device opens after the first frame, which it would only delay.</summary>
+    private static void RunFrames(Engine engine, RaylibInput input, ref MusicPlayer? music, HostOptions options, GameLog log, QuitSignals signals)
     {
         const int WarmUpFrames = 60;
         var clock = Stopwatch.StartNew();
@@ -112,6 +112,7 @@ public static class DesktopHost
                 input.FullscreenToggleRequested = false;
                 GameWindow.ToggleFullscreen();
             }
+            music ??= MusicPlayer.Open(log);
             music.Update(engine);
             if (engine.Device.QuitRequested || signals.QuitRequested) break;
             var now = clock.Elapsed.TotalSeconds;

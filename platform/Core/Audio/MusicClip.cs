@@ -1,22 +1,38 @@
 using System.Buffers.Binary;
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json.Nodes;
 
 namespace Quorvel.Platform;
 
-/// <summary>A piece of music from note data, synthesised to 16-bit PCM when loaded (see <see cref="MusicSynth"/>).</summary>
+/// <summary>
+/// A piece of music from note data, synthesised to 16-bit PCM on a worker thread once loaded (see
+/// <see cref="MusicSynth"/>): loading a scene never waits the second or so that takes.
+/// </summary>
 public sealed class MusicClip
 {
-    private MusicClip(string name, short[] samples, int sampleRate)
+    private readonly Task<short[]> samples;
+
+    private MusicClip(string name, Task<short[]> samples, int sampleRate)
     {
         Name = name;
-        Samples = samples;
+        this.samples = samples;
         SampleRate = sampleRate;
     }
 
     public string Name { get; }
 
-    /// <summary>Interleaved stereo samples; the end joins the start without a seam.</summary>
-    public short[] Samples { get; }
+    /// <summary>Interleaved stereo samples; the end joins the start without a seam. Waits for the synthesis: not for the frame loop, which asks <see cref="TryGetSamples"/>.</summary>
+    public short[] Samples => samples.GetAwaiter().GetResult();
+
+    /// <summary>Whether the samples are there (or their synthesis failed).</summary>
+    public bool IsReady => samples.IsCompleted;
+
+    /// <summary>The samples if they are synthesised already; never waits.</summary>
+    public bool TryGetSamples([NotNullWhen(true)] out short[]? ready)
+    {
+        ready = samples.IsCompletedSuccessfully ? samples.Result : null;
+        return ready is not null;
+    }
 
     public int SampleRate { get; }
 
@@ -45,5 +61,10 @@ public sealed class MusicClip
         return wav;
     }
 
-    internal static MusicClip Parse(string name, JsonObject data) => new(name, MusicSynth.Render(name, data), MusicSynth.SampleRate);
+    /// <summary>Reads the score now, so a faulty file fails the load, and synthesises it on the thread pool.</summary>
+    internal static MusicClip Parse(string name, JsonObject data)
+    {
+        var score = MusicScoreReader.Read(name, data);
+        return new(name, Task.Run(() => MusicSynth.Render(score)), MusicSynth.SampleRate);
+    }
 }

@@ -19,9 +19,13 @@ internal static class MusicEffects
     /// <summary>Seconds a reverb comb needs to fall by 80 dB: 0.8 per ~30 ms pass, with room to spare.</summary>
     private const double ReverbTailSeconds = 1.5;
 
-    /// <summary>Ping-pong echo on an interleaved stereo buffer of <paramref name="n"/> frames.</summary>
+    /// <summary>
+    /// Ping-pong echo of a track's mono copy <paramref name="dry"/> (<paramref name="n"/> frames),
+    /// added to the interleaved stereo <paramref name="stereo"/> and, by <paramref name="sendGain"/>
+    /// per channel, to the reverb <paramref name="send"/>.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static void Echo(float[] stereo, int n, int delay, float feedback, float mix)
+    public static void Echo(float[] dry, int n, int delay, float feedback, float mix, float[] stereo, float[] send, float sendGain)
     {
         if (delay <= 0 || delay >= n || mix <= 0) return;
         var left = new float[delay];
@@ -33,16 +37,15 @@ internal static class MusicEffects
         var w = 0;
         for (long j = -warm; j < n; j++)
         {
-            var xl = stereo[2 * i];
-            var xr = stereo[2 * i + 1];
             var dl = left[w];
             var dr = right[w];
-            left[w] = 0.5f * (xl + xr) + feedback * dr;
+            left[w] = dry[i] + feedback * dr;
             right[w] = feedback * dl;
             if (j >= 0)
             {
-                stereo[2 * i] = xl + mix * dl;
-                stereo[2 * i + 1] = xr + mix * dr;
+                stereo[2 * i] += mix * dl;
+                stereo[2 * i + 1] += mix * dr;
+                send[i] += sendGain * mix * (dl + dr);
             }
             if (++w == delay) w = 0;
             if (++i == n) i = 0;
