@@ -46,11 +46,13 @@ public static class DesktopHost
         var windowOpen = false;
         try
         {
+            var content = ContentLibrary.Default();
+            content.MusicCache ??= MusicCache.ForThisMachine(Environment.GetEnvironmentVariable);
             var engine = new Engine(new EngineServices
             {
                 Store = store,
                 Log = log,
-                Content = ContentLibrary.Default(),
+                Content = content,
                 DeviceHost = new DesktopDevice(capture),
                 InputSource = input,
                 Renderer = renderer,

@@ -5,32 +5,31 @@ using System.Text.Json.Nodes;
 namespace Quorvel.Platform;
 
 /// <summary>
-/// A piece of music from note data, synthesised to 16-bit PCM on a worker thread once loaded (see
-/// <see cref="MusicSynth"/>): loading a scene never waits the second or so that takes.
+/// A piece of music from note data, synthesised to 16-bit PCM (see <see cref="MusicSynth"/>) on
+/// the thread pool when first asked for, or read from a <see cref="MusicCache"/>: neither loading
+/// a scene nor a frame waits the second or so that takes.
 /// </summary>
 public sealed class MusicClip
 {
-    private readonly Task<short[]> samples;
+    private readonly Lazy<Task<short[]>> samples;
 
-    private MusicClip(string name, Task<short[]> samples, int sampleRate)
+    private MusicClip(string name, Func<short[]> make, int sampleRate)
     {
         Name = name;
-        this.samples = samples;
+        samples = new(() => Task.Run(make), LazyThreadSafetyMode.ExecutionAndPublication);
         SampleRate = sampleRate;
     }
 
     public string Name { get; }
 
     /// <summary>Interleaved stereo samples; the end joins the start without a seam. Waits for the synthesis: not for the frame loop, which asks <see cref="TryGetSamples"/>.</summary>
-    public short[] Samples => samples.GetAwaiter().GetResult();
+    public short[] Samples => samples.Value.GetAwaiter().GetResult();
 
-    /// <summary>Whether the samples are there (or their synthesis failed).</summary>
-    public bool IsReady => samples.IsCompleted;
-
-    /// <summary>The samples if they are synthesised already; never waits.</summary>
+    /// <summary>The samples if they are there; else starts making them, if no one has yet, and returns at once.</summary>
     public bool TryGetSamples([NotNullWhen(true)] out short[]? ready)
     {
-        ready = samples.IsCompletedSuccessfully ? samples.Result : null;
+        var task = samples.Value;
+        ready = task.IsCompletedSuccessfully ? task.Result : null;
         return ready is not null;
     }
 
@@ -61,10 +60,12 @@ public sealed class MusicClip
         return wav;
     }
 
-    /// <summary>Reads the score now, so a faulty file fails the load, and synthesises it on the thread pool.</summary>
-    internal static MusicClip Parse(string name, JsonObject data)
+    /// <summary>Reads the score now, so a faulty file fails the load; the samples are made later.</summary>
+    internal static MusicClip Parse(string name, JsonObject data, MusicCache? cache = null)
     {
         var score = MusicScoreReader.Read(name, data);
-        return new(name, Task.Run(() => MusicSynth.Render(score)), MusicSynth.SampleRate);
+        if (cache is null) return new(name, () => MusicSynth.Render(score), MusicSynth.SampleRate);
+        var key = MusicCache.Key(data.ToJsonString());
+        return new(name, () => cache.GetOrRender(key, MusicSynth.SampleRate, () => MusicSynth.Render(score)), MusicSynth.SampleRate);
     }
 }
