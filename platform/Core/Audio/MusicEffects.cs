@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Quorvel.Platform;
 
@@ -25,7 +26,7 @@ internal static class MusicEffects
     /// per channel, to the reverb <paramref name="send"/>.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static void Echo(float[] dry, int n, int delay, float feedback, float mix, float[] stereo, float[] send, float sendGain)
+    public static void Echo(float[] dry, int n, int delay, float feedback, float mix, float[] stereo, Span<float> send, float sendGain)
     {
         if (delay <= 0 || delay >= n || mix <= 0) return;
         var left = new float[delay];
@@ -52,12 +53,15 @@ internal static class MusicEffects
         }
     }
 
-    /// <summary>A small room (about a second of tail) from a mono send, added to the stereo mix.</summary>
-    public static void Reverb(float[] send, float[] stereo, int n, int sampleRate)
+    /// <summary>
+    /// A small room (about a second of tail) from a mono send of <paramref name="n"/> floats, kept
+    /// in <paramref name="sendStore"/>'s memory, added to the stereo mix.
+    /// </summary>
+    public static void Reverb(short[] sendStore, float[] stereo, int n, int sampleRate)
     {
         var warm = (long)(ReverbTailSeconds * sampleRate);
         // the channels share nothing, so they may run side by side and still come out the same
-        Parallel.For(0, 2, channel => Room(send, stereo, n, channel, warm));
+        Parallel.For(0, 2, channel => Room(MemoryMarshal.Cast<short, float>(sendStore.AsSpan())[..n], stereo, n, channel, warm));
     }
 
     /// <summary>
@@ -65,7 +69,7 @@ internal static class MusicEffects
     /// layout), all in one pass so the delay lines stay in the cache.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void Room(float[] send, float[] stereo, int n, int channel, long warm)
+    private static void Room(ReadOnlySpan<float> send, float[] stereo, int n, int channel, long warm)
     {
         var spread = channel * StereoSpread;
         float[] c0 = new float[CombLengths[0] + spread], c1 = new float[CombLengths[1] + spread];

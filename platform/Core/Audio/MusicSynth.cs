@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Text.Json.Nodes;
 
 namespace Quorvel.Platform;
@@ -66,7 +67,10 @@ internal static class MusicSynth
         // notes go straight into the mix and the reverb send; only a track with an echo keeps its
         // own (mono) copy, which the echo reads: three full-length buffers at most, never one per track
         var mix = new float[2 * n];
-        var send = new float[n];
+        // the mono reverb send lives in the memory the 16-bit output takes later: same size, and
+        // the send is used up by the time the output is written
+        var output = new short[2 * n];
+        var send = MemoryMarshal.Cast<short, float>(output.AsSpan());
         var dry = score.Tracks.Any(t => t.Echo is not null) ? new float[n] : null;
         var shared = new VoiceBuffers();
         for (var k = 0; k < score.Tracks.Length; k++)
@@ -91,13 +95,14 @@ internal static class MusicSynth
             if (echo is not null)
                 MusicEffects.Echo(dry!, n, (int)Math.Round(echo.DelayTicks * samplesPerTick), echo.Feedback, echo.Mix, mix, send, t.Reverb * 0.5f);
         }
-        MusicEffects.Reverb(send, mix, n, SampleRate);
-        return Level(mix);
+        MusicEffects.Reverb(output, mix, n, SampleRate);
+        Level(mix, output);
+        return output;
     }
 
     /// <summary>Brings the mix to the target loudness, softly limits the peaks and quantises.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static short[] Level(float[] mix)
+    private static void Level(float[] mix, short[] output)
     {
         double sum = 0;
         float peak = 0;
@@ -112,7 +117,6 @@ internal static class MusicSynth
         if (peak > 0) gain = Math.Min(gain, 1.41 * Ceiling / peak);
         var g = (float)gain;
         var span = Ceiling - LimiterKnee;
-        var output = new short[mix.Length];
         for (var i = 0; i < mix.Length; i++)
         {
             var x = mix[i] * g;
@@ -120,7 +124,6 @@ internal static class MusicSynth
             if (a > LimiterKnee) x = MathF.CopySign(LimiterKnee + span * MathF.Tanh((a - LimiterKnee) / span), x);
             output[i] = (short)Math.Clamp(MathF.Round(x * short.MaxValue), -short.MaxValue, short.MaxValue);
         }
-        return output;
     }
 
     private static float[] MakeTable(Func<double, double> wave)
@@ -150,8 +153,9 @@ internal static class MusicSynth
     /// <summary>Note buffers one voice after another uses: the unit-level wave cache, the envelope and a scratch note.</summary>
     private sealed class VoiceBuffers
     {
-        /// <summary>Enough for 30 s of stereo notes per track; past it notes are synthesised each time.</summary>
-        public const int MaxCachedFloats = 30 * 2 * SampleRate;
+        /// <summary>Room for CacheSeconds of stereo notes per track; past it notes are synthesised each time.</summary>
+        public const int MaxCachedFloats = CacheSeconds * 2 * SampleRate;
+        private const int CacheSeconds = 8;
 
         public readonly Dictionary<(int Pitch, int Held), (int Offset, int Length)> Waves = [];
         public float[] Cache = [];
@@ -170,12 +174,8 @@ internal static class MusicSynth
         public bool Keep((int, int) key, int length)
         {
             if (CachedFloats + length > MaxCachedFloats) return false;
-            if (Cache.Length < CachedFloats + length)
-            {
-                var grown = new float[Math.Min(MaxCachedFloats, Math.Max(2 * Cache.Length, CachedFloats + length))];
-                Cache.AsSpan(0, CachedFloats).CopyTo(grown);
-                Cache = grown;
-            }
+            // one block for every track: growing it would leave the smaller ones behind as garbage
+            if (Cache.Length == 0) Cache = new float[MaxCachedFloats];
             Scratch.AsSpan(0, length).CopyTo(Cache.AsSpan(CachedFloats));
             Waves[key] = (CachedFloats, length);
             CachedFloats += length;
@@ -187,7 +187,7 @@ internal static class MusicSynth
     /// Plays one track's notes and hits into the stereo mix and the reverb send (and the track's
     /// own mono copy when it has an echo), wrapping at the loop's end.
     /// </summary>
-    private sealed class Voice
+    private ref struct Voice
     {
         private const double Detune = 1.0034757; // 6 cents
         private readonly MusicTrack track;
@@ -197,11 +197,11 @@ internal static class MusicSynth
         private readonly float sendGain;
         private readonly VoiceBuffers shared;
         private readonly float[] mix;
-        private readonly float[] send;
+        private readonly Span<float> send;
         private readonly float[]? dry;
         private uint noise;
 
-        public Voice(MusicTrack track, int n, uint seed, VoiceBuffers shared, float[] mix, float[] send, float[]? dry)
+        public Voice(MusicTrack track, int n, uint seed, VoiceBuffers shared, float[] mix, Span<float> send, float[]? dry)
         {
             this.track = track;
             this.n = n;
