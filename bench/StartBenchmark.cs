@@ -69,31 +69,36 @@ internal static partial class StartBenchmark
             var rows = new List<(Sample Bare, Sample Cold, Sample Warm)>();
             for (var round = 0; round < Rounds; round++)
             {
-                var bare = Launch(x, display, "dotnet", [selfDll, BareFlag], null, null);
+                var home = Directory.CreateTempSubdirectory("quorvel-home-");
+                // a null ALSA device: the game plays (and so makes) its music as on a machine with sound
+                File.WriteAllText(Path.Combine(home.FullName, ".asoundrc"), "pcm.!default { type null }\n");
                 var data = Directory.CreateTempSubdirectory("quorvel-start-");
                 var cache = Directory.CreateTempSubdirectory("quorvel-cache-");
                 try
                 {
+                    var bare = Launch(x, display, "dotnet", [selfDll, BareFlag], home.FullName, null, null);
                     // the first start finds nothing cached; the second one the same folders again
-                    var cold = Launch(x, display, "dotnet", [game], data.FullName, cache.FullName);
-                    var warm = Launch(x, display, "dotnet", [game], data.FullName, cache.FullName);
+                    var cold = Launch(x, display, "dotnet", [game], home.FullName, data.FullName, cache.FullName);
+                    var warm = Launch(x, display, "dotnet", [game], home.FullName, data.FullName, cache.FullName);
                     rows.Add((bare, cold, warm));
                     output.WriteLine($"start round {round + 1}: bare mapped {bare.MappedMs:F0} ms, frame {bare.FrameMs:F0} ms, peak {bare.PeakMiB:F0} MiB; "
                         + $"game cold mapped {cold.MappedMs:F0} ms, frame {cold.FrameMs:F0} ms, peak {cold.PeakMiB:F0} MiB; "
                         + $"warm mapped {warm.MappedMs:F0} ms, frame {warm.FrameMs:F0} ms, peak {warm.PeakMiB:F0} MiB");
-                    output.WriteLine($"  ratios: mapped {warm.MappedMs / bare.MappedMs:F2}, first frame warm {warm.FrameMs / bare.FrameMs:F2}, cold {cold.FrameMs / bare.FrameMs:F2}, peak RSS {Math.Max(cold.PeakMiB, warm.PeakMiB) / bare.PeakMiB:F2}");
+                    output.WriteLine($"  ratios: mapped {warm.MappedMs / bare.MappedMs:F2}, first frame warm {warm.FrameMs / bare.FrameMs:F2}, cold {cold.FrameMs / bare.FrameMs:F2}, peak RSS warm {warm.PeakMiB / bare.PeakMiB:F2}, cold {cold.PeakMiB / bare.PeakMiB:F2}");
                 }
                 finally
                 {
                     data.Delete(true);
                     cache.Delete(true);
+                    home.Delete(true);
                 }
             }
             double Ratio(Func<(Sample Bare, Sample Cold, Sample Warm), double> of) => Median(rows.Select(of));
             output.WriteLine($"start, window mapped / bare = {Ratio(r => r.Warm.MappedMs / r.Bare.MappedMs):F2} (target <= 1.5)");
             output.WriteLine($"start, first frame warm / bare = {Ratio(r => r.Warm.FrameMs / r.Bare.FrameMs):F2} (target <= 2.0)");
             output.WriteLine($"start, first frame cold / bare = {Ratio(r => r.Cold.FrameMs / r.Bare.FrameMs):F2} (target <= 3.0)");
-            output.WriteLine($"start, peak RSS / bare = {Ratio(r => Math.Max(r.Cold.PeakMiB, r.Warm.PeakMiB) / r.Bare.PeakMiB):F2} (target <= 1.5)");
+            output.WriteLine($"start, peak RSS warm / bare = {Ratio(r => r.Warm.PeakMiB / r.Bare.PeakMiB):F2} (target <= 1.5)");
+            output.WriteLine($"start, peak RSS cold (music synthesised) / bare = {Ratio(r => r.Cold.PeakMiB / r.Bare.PeakMiB):F2} (target <= 1.5)");
             return true;
         }
         finally
@@ -102,11 +107,12 @@ internal static partial class StartBenchmark
         }
     }
 
-    private static Sample Launch(nint x, string display, string file, string[] args, string? data, string? cache)
+    private static Sample Launch(nint x, string display, string file, string[] args, string home, string? data, string? cache)
     {
         var info = new ProcessStartInfo(file) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
         foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment["DISPLAY"] = display;
+        info.Environment["HOME"] = home;
         info.Environment["QUORVEL_MARK_FIRST_FRAME"] = "1";
         if (data is not null) info.Environment["QUORVEL_DATA_DIR"] = data;
         if (cache is not null) info.Environment["XDG_CACHE_HOME"] = cache;

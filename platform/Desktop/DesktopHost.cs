@@ -59,20 +59,21 @@ public static class DesktopHost
                 DataFolder = dataFolder,
                 GameAssemblies = [gameAssembly],
             });
-            if (!engine.LoadSceneNow(options.FirstScene))
-            {
-                log.Error($"Quorvel cannot start: the scene '{options.FirstScene}' could not be loaded (see the line above)");
-                return ExitCodes.SceneMissing;
-            }
             // raylib's own F12 screenshot is written to the working directory as it was when the window
             // opened: let that be the data folder, beside the game's screenshots (content never comes from it)
             if (folderUsable) Directory.SetCurrentDirectory(dataFolder);
+            // the window first: the scene needs no window to load, and a player sees one at once
             if (GameWindow.Open(options.TargetFps, log, beforeFatalExit: () => fileStore?.Dispose()) is { } noWindow)
             {
                 log.Error($"Quorvel cannot open its window ({noWindow})");
                 return ExitCodes.NoDisplay;
             }
             windowOpen = true;
+            if (!engine.LoadSceneNow(options.FirstScene))
+            {
+                log.Error($"Quorvel cannot start: the scene '{options.FirstScene}' could not be loaded (see the line above)");
+                return ExitCodes.SceneMissing;
+            }
             RunFrames(engine, input, ref music, options, log, signals);
             return ExitCodes.Ok;
         }
