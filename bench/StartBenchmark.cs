@@ -23,6 +23,16 @@ internal static partial class StartBenchmark
 
     internal sealed record Sample(double MappedMs, double FrameMs, double PeakMiB);
 
+    private sealed record Row(Sample BareCold, Sample BareWarm, Sample Cold, Sample Warm)
+    {
+        public double MappedWarm => Warm.MappedMs / BareWarm.MappedMs;
+        public double MappedCold => Cold.MappedMs / BareCold.MappedMs;
+        public double FrameWarm => Warm.FrameMs / BareWarm.FrameMs;
+        public double FrameCold => Cold.FrameMs / BareCold.FrameMs;
+        public double PeakWarm => Warm.PeakMiB / BareWarm.PeakMiB;
+        public double PeakCold => Cold.PeakMiB / BareCold.PeakMiB;
+    }
+
     /// <summary>The floor: InitWindow, the game's font at one size, one frame with a text.</summary>
     public static int Bare()
     {
@@ -66,39 +76,44 @@ internal static partial class StartBenchmark
         try
         {
             const int Rounds = 3;
-            var rows = new List<(Sample Bare, Sample Cold, Sample Warm)>();
+            var rows = new List<Row>();
             for (var round = 0; round < Rounds; round++)
             {
                 var home = Directory.CreateTempSubdirectory("quorvel-home-");
                 // a null ALSA device: the game plays (and so makes) its music as on a machine with sound
                 File.WriteAllText(Path.Combine(home.FullName, ".asoundrc"), "pcm.!default { type null }\n");
                 var data = Directory.CreateTempSubdirectory("quorvel-start-");
-                var cache = Directory.CreateTempSubdirectory("quorvel-cache-");
+                var bareCache = Directory.CreateTempSubdirectory("quorvel-cache-");
+                var gameCache = Directory.CreateTempSubdirectory("quorvel-cache-");
                 try
                 {
-                    var bare = Launch(x, display, "dotnet", [selfDll, BareFlag], home.FullName, null, null);
-                    // the first start finds nothing cached; the second one the same folders again
-                    var cold = Launch(x, display, "dotnet", [game], home.FullName, data.FullName, cache.FullName);
-                    var warm = Launch(x, display, "dotnet", [game], home.FullName, data.FullName, cache.FullName);
-                    rows.Add((bare, cold, warm));
-                    output.WriteLine($"start round {round + 1}: bare mapped {bare.MappedMs:F0} ms, frame {bare.FrameMs:F0} ms, peak {bare.PeakMiB:F0} MiB; "
-                        + $"game cold mapped {cold.MappedMs:F0} ms, frame {cold.FrameMs:F0} ms, peak {cold.PeakMiB:F0} MiB; "
-                        + $"warm mapped {warm.MappedMs:F0} ms, frame {warm.FrameMs:F0} ms, peak {warm.PeakMiB:F0} MiB");
-                    output.WriteLine($"  ratios: mapped {warm.MappedMs / bare.MappedMs:F2}, first frame warm {warm.FrameMs / bare.FrameMs:F2}, cold {cold.FrameMs / bare.FrameMs:F2}, peak RSS warm {warm.PeakMiB / bare.PeakMiB:F2}, cold {cold.PeakMiB / bare.PeakMiB:F2}");
+                    // each first start finds an empty cache folder (Mesa keeps its compiled shaders
+                    // there too), each second one what the first left; bare and game take turns
+                    var bareCold = Launch(x, display, "dotnet", [selfDll, BareFlag], home.FullName, null, bareCache.FullName);
+                    var cold = Launch(x, display, "dotnet", [game], home.FullName, data.FullName, gameCache.FullName);
+                    var bareWarm = Launch(x, display, "dotnet", [selfDll, BareFlag], home.FullName, null, bareCache.FullName);
+                    var warm = Launch(x, display, "dotnet", [game], home.FullName, data.FullName, gameCache.FullName);
+                    var row = new Row(bareCold, bareWarm, cold, warm);
+                    rows.Add(row);
+                    output.WriteLine($"start round {round + 1}, cold: bare mapped {bareCold.MappedMs:F0} ms, frame {bareCold.FrameMs:F0} ms, peak {bareCold.PeakMiB:F0} MiB; "
+                        + $"game mapped {cold.MappedMs:F0} ms, frame {cold.FrameMs:F0} ms, peak {cold.PeakMiB:F0} MiB");
+                    output.WriteLine($"start round {round + 1}, warm: bare mapped {bareWarm.MappedMs:F0} ms, frame {bareWarm.FrameMs:F0} ms, peak {bareWarm.PeakMiB:F0} MiB; "
+                        + $"game mapped {warm.MappedMs:F0} ms, frame {warm.FrameMs:F0} ms, peak {warm.PeakMiB:F0} MiB");
+                    output.WriteLine($"  ratios: mapped warm {row.MappedWarm:F2}, cold {row.MappedCold:F2}; first frame warm {row.FrameWarm:F2}, cold {row.FrameCold:F2}; peak RSS warm {row.PeakWarm:F2}, cold {row.PeakCold:F2}");
                 }
                 finally
                 {
                     data.Delete(true);
-                    cache.Delete(true);
+                    bareCache.Delete(true);
+                    gameCache.Delete(true);
                     home.Delete(true);
                 }
             }
-            double Ratio(Func<(Sample Bare, Sample Cold, Sample Warm), double> of) => Median(rows.Select(of));
-            output.WriteLine($"start, window mapped / bare = {Ratio(r => r.Warm.MappedMs / r.Bare.MappedMs):F2} (target <= 1.5)");
-            output.WriteLine($"start, first frame warm / bare = {Ratio(r => r.Warm.FrameMs / r.Bare.FrameMs):F2} (target <= 2.0)");
-            output.WriteLine($"start, first frame cold / bare = {Ratio(r => r.Cold.FrameMs / r.Bare.FrameMs):F2} (target <= 3.0)");
-            output.WriteLine($"start, peak RSS warm / bare = {Ratio(r => r.Warm.PeakMiB / r.Bare.PeakMiB):F2} (target <= 1.5)");
-            output.WriteLine($"start, peak RSS cold (music synthesised) / bare = {Ratio(r => r.Cold.PeakMiB / r.Bare.PeakMiB):F2} (target <= 1.5)");
+            output.WriteLine($"start, window mapped / bare, warm = {Median(rows.Select(r => r.MappedWarm)):F2} (target <= 1.5); cold = {Median(rows.Select(r => r.MappedCold)):F2}");
+            output.WriteLine($"start, first frame / bare, warm = {Median(rows.Select(r => r.FrameWarm)):F2} (target <= 2.0)");
+            output.WriteLine($"start, first frame / bare, cold = {Median(rows.Select(r => r.FrameCold)):F2} (target <= 3.0)");
+            output.WriteLine($"start, peak RSS / bare, warm (music from the cache) = {Median(rows.Select(r => r.PeakWarm)):F2} (target <= 1.5)");
+            output.WriteLine($"start, peak RSS / bare, cold (music synthesised) = {Median(rows.Select(r => r.PeakCold)):F2} (target <= 1.5)");
             return true;
         }
         finally
