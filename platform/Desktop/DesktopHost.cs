@@ -96,7 +96,10 @@ public static class DesktopHost
         }
     }
 
-    /// <summary>The frame loop; the sound device opens after the first frame, which it would only delay.</summary>
+    /// <summary>
+    /// The frame loop. The sound device opens beside the frames once the first one is drawn (it
+    /// would only delay it); the music plays from the frame after it is ready.
+    /// </summary>
     private static void RunFrames(Engine engine, RaylibInput input, ref MusicPlayer? music, HostOptions options, GameLog log, QuitSignals signals)
     {
         const int WarmUpFrames = 60;
@@ -105,6 +108,7 @@ public static class DesktopHost
         var warm = 0.0;
         var warmBytes = 0L;
         var dt = 1.0 / HostOptions.DefaultFps;
+        Task<MusicPlayer>? opening = null;
         while (!GameWindow.CloseRequested && !signals.QuitRequested)
         {
             if (options.CaptureAtFrame == engine.Time.FrameCount + 1) engine.Device.CaptureScreenshot(TestCaptureFileName, 2);
@@ -115,8 +119,12 @@ public static class DesktopHost
                 input.FullscreenToggleRequested = false;
                 GameWindow.ToggleFullscreen();
             }
-            music ??= MusicPlayer.Open(log);
-            music.Update(engine);
+            if (music is null)
+            {
+                opening ??= Task.Run(() => MusicPlayer.Open(log));
+                if (opening.IsCompleted) music = opening.GetAwaiter().GetResult();
+            }
+            music?.Update(engine);
             if (engine.Device.QuitRequested || signals.QuitRequested) break;
             var now = clock.Elapsed.TotalSeconds;
             dt = now - last;
@@ -127,6 +135,8 @@ public static class DesktopHost
                 warmBytes = GC.GetAllocatedBytesForCurrentThread();
             }
         }
+        // a device still opening is waited for, so the teardown closes it
+        if (music is null && opening is not null) music = opening.GetAwaiter().GetResult();
         // the first frames rasterise sprites and load fonts; the mean after them is the steady cost
         var steady = engine.Time.FrameCount - WarmUpFrames;
         if (steady <= 0) return;
