@@ -7,6 +7,8 @@
 // frame times, and both ratios at the end. `-- --no-window` skips the window, `-- --scene NAME`
 // flies another scene, `-- --bdn` runs the BenchmarkDotNet suite as well.
 //
+// `-- --only start` measures only the start against a bare raylib window with a font (build
+// Quorvel -c Release first).
 // `-- --soak N` runs only the soak instead: N headless flights (seeds 1 to N) steered by random
 // left/right holds of 0.1-0.9 s, each capped at 600 s of game time (`-- --cap S` sets another);
 // it prints how they ended and their scores, and exits with 1 if any flight hit the cap or a game
@@ -21,6 +23,7 @@ using Quorvel.Game;
 using Quorvel.Platform;
 
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+if (args.Contains(StartBenchmark.BareFlag)) return StartBenchmark.Bare();
 var scene = args.SkipWhile(a => a != "--scene").Skip(1).FirstOrDefault() ?? FlightBenchmark.SceneName;
 
 if (args.SkipWhile(a => a != "--soak").Skip(1).FirstOrDefault() is { } soak)
@@ -28,6 +31,10 @@ if (args.SkipWhile(a => a != "--soak").Skip(1).FirstOrDefault() is { } soak)
     var cap = args.SkipWhile(a => a != "--cap").Skip(1).FirstOrDefault() is { } c ? double.Parse(c, CultureInfo.InvariantCulture) : 600;
     return FlightSoak.Run(int.Parse(soak, CultureInfo.InvariantCulture), cap, args.Contains("--trace"), Console.Out) ? 0 : 1;
 }
+
+var only = args.SkipWhile(a => a != "--only").Skip(1).FirstOrDefault();
+if (only is null or "start") StartUp();
+if (only is "start") return 0;
 
 EngineFrame();
 
@@ -135,6 +142,13 @@ static double? Window(string scene)
     Console.WriteLine($"window {display.Name}, uncapped: empty raylib frame {result.EmptyMs:F3} ms (median of 300), '{scene}' frame {result.SceneMs:F3} ms (median of 600; 120 warm-up frames each, then 3 turns), {result.SceneBytesPerFrame:F1} B per frame");
     if (result.Problem is not null) Console.WriteLine("window: " + result.Problem);
     return result.SceneMs / result.EmptyMs;
+}
+
+static void StartUp()
+{
+    using var display = PrivateDisplay.Get(out var noDisplay);
+    if (display is null) Console.WriteLine("start: " + noDisplay);
+    else StartBenchmark.Run(display.Name, Console.Out);
 }
 
 static double Median(IEnumerable<double> values)

@@ -46,33 +46,35 @@ public static class DesktopHost
         var windowOpen = false;
         try
         {
+            var content = ContentLibrary.Default();
+            content.MusicCache ??= MusicCache.ForThisMachine(Environment.GetEnvironmentVariable);
             var engine = new Engine(new EngineServices
             {
                 Store = store,
                 Log = log,
-                Content = ContentLibrary.Default(),
+                Content = content,
                 DeviceHost = new DesktopDevice(capture),
                 InputSource = input,
                 Renderer = renderer,
                 DataFolder = dataFolder,
                 GameAssemblies = [gameAssembly],
             });
-            if (!engine.LoadSceneNow(options.FirstScene))
-            {
-                log.Error($"Quorvel cannot start: the scene '{options.FirstScene}' could not be loaded (see the line above)");
-                return ExitCodes.SceneMissing;
-            }
             // raylib's own F12 screenshot is written to the working directory as it was when the window
             // opened: let that be the data folder, beside the game's screenshots (content never comes from it)
             if (folderUsable) Directory.SetCurrentDirectory(dataFolder);
+            // the window first: the scene needs no window to load, and a player sees one at once
             if (GameWindow.Open(options.TargetFps, log, beforeFatalExit: () => fileStore?.Dispose()) is { } noWindow)
             {
                 log.Error($"Quorvel cannot open its window ({noWindow})");
                 return ExitCodes.NoDisplay;
             }
             windowOpen = true;
-            music = MusicPlayer.Open(log);
-            RunFrames(engine, input, music, options, log, signals);
+            if (!engine.LoadSceneNow(options.FirstScene))
+            {
+                log.Error($"Quorvel cannot start: the scene '{options.FirstScene}' could not be loaded (see the line above)");
+                return ExitCodes.SceneMissing;
+            }
+            RunFrames(engine, input, ref music, options, log, signals);
             return ExitCodes.Ok;
         }
         catch (Exception e)
@@ -94,7 +96,11 @@ public static class DesktopHost
         }
     }
 
-    private static void RunFrames(Engine engine, RaylibInput input, MusicPlayer music, HostOptions options, GameLog log, QuitSignals signals)
+    /// <summary>
+    /// The frame loop. The sound device opens beside the frames once the first one is drawn (it
+    /// would only delay it); the music plays from the frame after it is ready.
+    /// </summary>
+    private static void RunFrames(Engine engine, RaylibInput input, ref MusicPlayer? music, HostOptions options, GameLog log, QuitSignals signals)
     {
         const int WarmUpFrames = 60;
         var clock = Stopwatch.StartNew();
@@ -102,16 +108,23 @@ public static class DesktopHost
         var warm = 0.0;
         var warmBytes = 0L;
         var dt = 1.0 / HostOptions.DefaultFps;
+        Task<MusicPlayer>? opening = null;
         while (!GameWindow.CloseRequested && !signals.QuitRequested)
         {
             if (options.CaptureAtFrame == engine.Time.FrameCount + 1) engine.Device.CaptureScreenshot(TestCaptureFileName, 2);
             engine.RunFrame(dt);
+            if (options.MarkFirstFrame && engine.Time.FrameCount == 1) log.Info("first frame drawn");
             if (input.FullscreenToggleRequested)
             {
                 input.FullscreenToggleRequested = false;
                 GameWindow.ToggleFullscreen();
             }
-            music.Update(engine);
+            if (music is null)
+            {
+                opening ??= Task.Run(() => MusicPlayer.Open(log));
+                if (opening.IsCompleted) music = opening.GetAwaiter().GetResult();
+            }
+            music?.Update(engine);
             if (engine.Device.QuitRequested || signals.QuitRequested) break;
             var now = clock.Elapsed.TotalSeconds;
             dt = now - last;
@@ -122,6 +135,8 @@ public static class DesktopHost
                 warmBytes = GC.GetAllocatedBytesForCurrentThread();
             }
         }
+        // a device still opening is waited for, so the teardown closes it
+        if (music is null && opening is not null) music = opening.GetAwaiter().GetResult();
         // the first frames rasterise sprites and load fonts; the mean after them is the steady cost
         var steady = engine.Time.FrameCount - WarmUpFrames;
         if (steady <= 0) return;

@@ -45,11 +45,12 @@ internal sealed class MusicPlayer : IDisposable
         Raylib.SetMasterVolume(engine.Audio.ListenerVolume);
         var playing = FindPlaying(engine);
         var playingClip = playing?.Clip;
-        if (playing is null || playingClip is null || playingClip.Samples.Length < 2 || playingClip.SampleRate <= 0)
+        // a clip still being synthesised starts once it is ready; the frame never waits for it
+        if (playing is null || playingClip is null || !playingClip.TryGetSamples(out var samples) || samples.Length < 2 || playingClip.SampleRate <= 0)
         {
             Stop();
-            source = playing;
-            clip = playingClip;
+            source = null;
+            clip = null;
             return;
         }
         if (playing != source || playingClip != clip)
@@ -64,7 +65,7 @@ internal sealed class MusicPlayer : IDisposable
         // both halves are free after a (re)start; at most two need filling
         for (var i = 0; i < 2 && Raylib.IsAudioStreamProcessed(stream); i++)
         {
-            position = Fill(playingClip.Samples, position, chunk, playing.Loop);
+            position = Fill(samples, position, chunk, playing.Loop);
             fixed (short* data = chunk) Raylib.UpdateAudioStream(stream, data, ChunkFrames);
         }
         if (!streamPlaying)

@@ -1,22 +1,37 @@
 using System.Buffers.Binary;
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json.Nodes;
 
 namespace Quorvel.Platform;
 
-/// <summary>A piece of music from note data, synthesised to 16-bit PCM when loaded (see <see cref="MusicSynth"/>).</summary>
+/// <summary>
+/// A piece of music from note data, synthesised to 16-bit PCM (see <see cref="MusicSynth"/>) on
+/// the thread pool when first asked for, or read from a <see cref="MusicCache"/>: neither loading
+/// a scene nor a frame waits the second or so that takes.
+/// </summary>
 public sealed class MusicClip
 {
-    private MusicClip(string name, short[] samples, int sampleRate)
+    private readonly Lazy<Task<short[]>> samples;
+
+    private MusicClip(string name, Func<short[]> make, int sampleRate)
     {
         Name = name;
-        Samples = samples;
+        samples = new(() => Task.Run(make), LazyThreadSafetyMode.ExecutionAndPublication);
         SampleRate = sampleRate;
     }
 
     public string Name { get; }
 
-    /// <summary>Interleaved stereo samples; the end joins the start without a seam.</summary>
-    public short[] Samples { get; }
+    /// <summary>Interleaved stereo samples; the end joins the start without a seam. Waits for the synthesis: not for the frame loop, which asks <see cref="TryGetSamples"/>.</summary>
+    public short[] Samples => samples.Value.GetAwaiter().GetResult();
+
+    /// <summary>The samples if they are there; else starts making them, if no one has yet, and returns at once.</summary>
+    public bool TryGetSamples([NotNullWhen(true)] out short[]? ready)
+    {
+        var task = samples.Value;
+        ready = task.IsCompletedSuccessfully ? task.Result : null;
+        return ready is not null;
+    }
 
     public int SampleRate { get; }
 
@@ -45,5 +60,12 @@ public sealed class MusicClip
         return wav;
     }
 
-    internal static MusicClip Parse(string name, JsonObject data) => new(name, MusicSynth.Render(name, data), MusicSynth.SampleRate);
+    /// <summary>Reads the score now, so a faulty file fails the load; the samples are made later.</summary>
+    internal static MusicClip Parse(string name, JsonObject data, MusicCache? cache = null)
+    {
+        var score = MusicScoreReader.Read(name, data);
+        if (cache is null) return new(name, () => MusicSynth.Render(score), MusicSynth.SampleRate);
+        var key = MusicCache.Key(data.ToJsonString());
+        return new(name, () => cache.GetOrRender(key, MusicSynth.SampleRate, () => MusicSynth.Render(score)), MusicSynth.SampleRate);
+    }
 }

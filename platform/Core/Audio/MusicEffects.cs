@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Quorvel.Platform;
 
@@ -19,9 +20,13 @@ internal static class MusicEffects
     /// <summary>Seconds a reverb comb needs to fall by 80 dB: 0.8 per ~30 ms pass, with room to spare.</summary>
     private const double ReverbTailSeconds = 1.5;
 
-    /// <summary>Ping-pong echo on an interleaved stereo buffer of <paramref name="n"/> frames.</summary>
+    /// <summary>
+    /// Ping-pong echo of a track's mono copy <paramref name="dry"/> (<paramref name="n"/> frames),
+    /// added to the interleaved stereo <paramref name="stereo"/> and, by <paramref name="sendGain"/>
+    /// per channel, to the reverb <paramref name="send"/>.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static void Echo(float[] stereo, int n, int delay, float feedback, float mix)
+    public static void Echo(float[] dry, int n, int delay, float feedback, float mix, float[] stereo, Span<float> send, float sendGain)
     {
         if (delay <= 0 || delay >= n || mix <= 0) return;
         var left = new float[delay];
@@ -33,28 +38,30 @@ internal static class MusicEffects
         var w = 0;
         for (long j = -warm; j < n; j++)
         {
-            var xl = stereo[2 * i];
-            var xr = stereo[2 * i + 1];
             var dl = left[w];
             var dr = right[w];
-            left[w] = 0.5f * (xl + xr) + feedback * dr;
+            left[w] = dry[i] + feedback * dr;
             right[w] = feedback * dl;
             if (j >= 0)
             {
-                stereo[2 * i] = xl + mix * dl;
-                stereo[2 * i + 1] = xr + mix * dr;
+                stereo[2 * i] += mix * dl;
+                stereo[2 * i + 1] += mix * dr;
+                send[i] += sendGain * mix * (dl + dr);
             }
             if (++w == delay) w = 0;
             if (++i == n) i = 0;
         }
     }
 
-    /// <summary>A small room (about a second of tail) from a mono send, added to the stereo mix.</summary>
-    public static void Reverb(float[] send, float[] stereo, int n, int sampleRate)
+    /// <summary>
+    /// A small room (about a second of tail) from a mono send of <paramref name="n"/> floats, kept
+    /// in <paramref name="sendStore"/>'s memory, added to the stereo mix.
+    /// </summary>
+    public static void Reverb(short[] sendStore, float[] stereo, int n, int sampleRate)
     {
         var warm = (long)(ReverbTailSeconds * sampleRate);
         // the channels share nothing, so they may run side by side and still come out the same
-        Parallel.For(0, 2, channel => Room(send, stereo, n, channel, warm));
+        Parallel.For(0, 2, channel => Room(MemoryMarshal.Cast<short, float>(sendStore.AsSpan())[..n], stereo, n, channel, warm));
     }
 
     /// <summary>
@@ -62,7 +69,7 @@ internal static class MusicEffects
     /// layout), all in one pass so the delay lines stay in the cache.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void Room(float[] send, float[] stereo, int n, int channel, long warm)
+    private static void Room(ReadOnlySpan<float> send, float[] stereo, int n, int channel, long warm)
     {
         var spread = channel * StereoSpread;
         float[] c0 = new float[CombLengths[0] + spread], c1 = new float[CombLengths[1] + spread];

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Text.Json.Nodes;
 
 namespace Quorvel.Platform;
@@ -63,45 +64,45 @@ internal static class MusicSynth
     {
         var samplesPerTick = SampleRate * score.SecondsPerTick;
         var n = (int)Math.Round(score.LoopTicks * samplesPerTick);
+        // notes go straight into the mix and the reverb send; only a track with an echo keeps its
+        // own (mono) copy, which the echo reads: three full-length buffers at most, never one per track
         var mix = new float[2 * n];
-        var track = new float[2 * n];
-        var send = new float[n];
+        // the mono reverb send lives in the memory the 16-bit output takes later: same size, and
+        // the send is used up by the time the output is written
+        var output = new short[2 * n];
+        var send = MemoryMarshal.Cast<short, float>(output.AsSpan());
+        var dry = score.Tracks.Any(t => t.Echo is not null) ? new float[n] : null;
+        var shared = new VoiceBuffers();
         for (var k = 0; k < score.Tracks.Length; k++)
         {
             var t = score.Tracks[k];
-            Array.Clear(track);
-            var voice = new Voice(t, n, (uint)(0x9E3779B9u ^ (uint)(k * 7919 + 1)));
+            var echo = t.Echo;
+            if (echo is not null) Array.Clear(dry!);
+            var voice = new Voice(t, n, (uint)(0x9E3779B9u ^ (uint)(k * 7919 + 1)), shared, mix, send, echo is null ? null : dry);
             foreach (var e in t.Events)
             {
                 var start = (int)(Math.Round(e.StartTick * samplesPerTick) % n);
                 if (e.Pitches.Length == 0)
                 {
-                    voice.Drum(track, start, e.Hit, e.Velocity);
+                    voice.Drum(start, e.Hit, e.Velocity);
                     continue;
                 }
                 var held = e.LengthTicks * samplesPerTick * t.Gate / SampleRate;
                 // a chord is about as loud as its loudest note, not the sum of them
                 var amp = e.Velocity / MathF.Sqrt(e.Pitches.Length);
-                foreach (var p in e.Pitches) voice.Note(track, start, p, held, amp);
+                foreach (var p in e.Pitches) voice.Note(start, p, held, amp);
             }
-            if (t.Echo is { } echo)
-                MusicEffects.Echo(track, n, (int)Math.Round(echo.DelayTicks * samplesPerTick), echo.Feedback, echo.Mix);
-            for (var i = 0; i < n; i++)
-            {
-                var l = track[2 * i];
-                var r = track[2 * i + 1];
-                mix[2 * i] += l;
-                mix[2 * i + 1] += r;
-                send[i] += t.Reverb * 0.5f * (l + r);
-            }
+            if (echo is not null)
+                MusicEffects.Echo(dry!, n, (int)Math.Round(echo.DelayTicks * samplesPerTick), echo.Feedback, echo.Mix, mix, send, t.Reverb * 0.5f);
         }
-        MusicEffects.Reverb(send, mix, n, SampleRate);
-        return Level(mix);
+        MusicEffects.Reverb(output, mix, n, SampleRate);
+        Level(mix, output);
+        return output;
     }
 
     /// <summary>Brings the mix to the target loudness, softly limits the peaks and quantises.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static short[] Level(float[] mix)
+    private static void Level(float[] mix, short[] output)
     {
         double sum = 0;
         float peak = 0;
@@ -116,7 +117,6 @@ internal static class MusicSynth
         if (peak > 0) gain = Math.Min(gain, 1.41 * Ceiling / peak);
         var g = (float)gain;
         var span = Ceiling - LimiterKnee;
-        var output = new short[mix.Length];
         for (var i = 0; i < mix.Length; i++)
         {
             var x = mix[i] * g;
@@ -124,7 +124,6 @@ internal static class MusicSynth
             if (a > LimiterKnee) x = MathF.CopySign(LimiterKnee + span * MathF.Tanh((a - LimiterKnee) / span), x);
             output[i] = (short)Math.Clamp(MathF.Round(x * short.MaxValue), -short.MaxValue, short.MaxValue);
         }
-        return output;
     }
 
     private static float[] MakeTable(Func<double, double> wave)
@@ -151,20 +150,71 @@ internal static class MusicSynth
         return table[i] + (table[i + 1] - table[i]) * f;
     }
 
-    /// <summary>Plays one track's notes and hits into its stereo buffer, wrapping at the loop's end.</summary>
-    private sealed class Voice(MusicTrack track, int n, uint seed)
+    /// <summary>Note buffers one voice after another uses: the unit-level wave cache, the envelope and a scratch note.</summary>
+    private sealed class VoiceBuffers
+    {
+        /// <summary>Room for CacheSeconds of stereo notes per track; past it notes are synthesised each time.</summary>
+        public const int MaxCachedFloats = CacheSeconds * 2 * SampleRate;
+        private const int CacheSeconds = 8;
+
+        public readonly Dictionary<(int Pitch, int Held), (int Offset, int Length)> Waves = [];
+        public float[] Cache = [];
+        public int CachedFloats;
+        public float[] Envelope = new float[SampleRate];
+        public float[] Scratch = new float[2 * SampleRate];
+
+        /// <summary>Forgets the cached notes (a new track has other gains), keeping the memory.</summary>
+        public void Reset()
+        {
+            Waves.Clear();
+            CachedFloats = 0;
+        }
+
+        /// <summary>Keeps the first <paramref name="length"/> floats of the scratch note; false when the cache is full.</summary>
+        public bool Keep((int, int) key, int length)
+        {
+            if (CachedFloats + length > MaxCachedFloats) return false;
+            // one block for every track: growing it would leave the smaller ones behind as garbage
+            if (Cache.Length == 0) Cache = new float[MaxCachedFloats];
+            Scratch.AsSpan(0, length).CopyTo(Cache.AsSpan(CachedFloats));
+            Waves[key] = (CachedFloats, length);
+            CachedFloats += length;
+            return true;
+        }
+    }
+
+    /// <summary>
+    /// Plays one track's notes and hits into the stereo mix and the reverb send (and the track's
+    /// own mono copy when it has an echo), wrapping at the loop's end.
+    /// </summary>
+    private ref struct Voice
     {
         private const double Detune = 1.0034757; // 6 cents
-        private readonly float gainL = track.Volume * MathF.Cos((track.Pan + 1) * MathF.PI / 4) * MathF.Sqrt(2);
-        private readonly float gainR = track.Volume * MathF.Sin((track.Pan + 1) * MathF.PI / 4) * MathF.Sqrt(2);
-        /// <summary>Enough for 30 s of stereo notes per track; past it notes are synthesised each time.</summary>
-        private const int MaxCachedFloats = 30 * 2 * SampleRate;
+        private readonly MusicTrack track;
+        private readonly int n;
+        private readonly float gainL;
+        private readonly float gainR;
+        private readonly float sendGain;
+        private readonly VoiceBuffers shared;
+        private readonly float[] mix;
+        private readonly Span<float> send;
+        private readonly float[]? dry;
+        private uint noise;
 
-        private readonly Dictionary<(int Pitch, int Held), float[]> waves = [];
-        private int cachedFloats;
-        private float[] envelope = new float[SampleRate];
-        private float[] scratch = new float[2 * SampleRate];
-        private uint noise = seed == 0 ? 1 : seed;
+        public Voice(MusicTrack track, int n, uint seed, VoiceBuffers shared, float[] mix, Span<float> send, float[]? dry)
+        {
+            this.track = track;
+            this.n = n;
+            gainL = track.Volume * MathF.Cos((track.Pan + 1) * MathF.PI / 4) * MathF.Sqrt(2);
+            gainR = track.Volume * MathF.Sin((track.Pan + 1) * MathF.PI / 4) * MathF.Sqrt(2);
+            sendGain = track.Reverb * 0.5f;
+            this.shared = shared;
+            this.mix = mix;
+            this.send = send;
+            this.dry = dry;
+            noise = seed == 0 ? 1 : seed;
+            shared.Reset();
+        }
 
         private float Noise()
         {
@@ -179,42 +229,46 @@ internal static class MusicSynth
         /// Adds a note. A note starts at phase 0, so the same pitch held as long sounds the same
         /// wherever it falls: it is synthesised once at unit level and then only scaled and added.
         /// </summary>
-        public void Note(float[] buf, int start, int pitch, double heldSeconds, float amp)
+        public void Note(int start, int pitch, double heldSeconds, float amp)
         {
             var heldN = (int)Math.Round(heldSeconds * SampleRate);
-            if (waves.TryGetValue((pitch, heldN), out var wave)) Add(buf, start, wave, wave.Length, amp);
+            if (shared.Waves.TryGetValue((pitch, heldN), out var wave)) Add(start, shared.Cache, wave.Offset, wave.Length, amp);
             else
             {
                 var length = Synthesize(440.0 * Math.Pow(2, (pitch - 69) / 12.0), heldN);
-                if (cachedFloats + length <= MaxCachedFloats)
-                {
-                    waves[(pitch, heldN)] = scratch.AsSpan(0, length).ToArray();
-                    cachedFloats += length;
-                }
-                Add(buf, start, scratch, length, amp);
+                if (shared.Keep((pitch, heldN), length)) Add(start, shared.Cache, shared.CachedFloats - length, length, amp);
+                else Add(start, shared.Scratch, 0, length, amp);
             }
         }
 
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        private void Add(float[] buf, int start, float[] wave, int length, float amp)
+        private void Add(int start, float[] wave, int offset, int length, float amp)
         {
             var pos = start;
-            for (var i = 0; i < length; i += 2)
+            for (var i = offset; i < offset + length; i += 2)
             {
-                buf[2 * pos] += wave[i] * amp;
-                buf[2 * pos + 1] += wave[i + 1] * amp;
+                Mix(pos, wave[i] * amp, wave[i + 1] * amp);
                 if (++pos == n) pos = 0;
             }
         }
 
-        /// <summary>Renders one note at unit level into <see cref="scratch"/> (interleaved stereo); returns its length in floats.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        private void Mix(int pos, float l, float r)
+        {
+            mix[2 * pos] += l;
+            mix[2 * pos + 1] += r;
+            send[pos] += sendGain * (l + r);
+            if (dry is not null) dry[pos] += 0.5f * (l + r);
+        }
+
+        /// <summary>Renders one note at unit level into the shared scratch note (interleaved stereo); returns its length in floats.</summary>
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private int Synthesize(double frequency, int heldN)
         {
             var total = FillEnvelope(heldN);
-            if (scratch.Length < 2 * total) scratch = new float[2 * total];
-            var env = envelope;
-            var buf = scratch;
+            if (shared.Scratch.Length < 2 * total) shared.Scratch = new float[2 * total];
+            var env = shared.Envelope;
+            var buf = shared.Scratch;
             switch (track.Instrument)
             {
                 case MusicInstrument.Pad:
@@ -281,8 +335,8 @@ internal static class MusicSynth
             var e = track.Envelope;
             var releaseN = Math.Max(1, (int)MathF.Round(e.Release * SampleRate));
             var total = heldN + releaseN;
-            if (envelope.Length < total) envelope = new float[total];
-            var env = envelope;
+            if (shared.Envelope.Length < total) shared.Envelope = new float[total];
+            var env = shared.Envelope;
             var attackN = Math.Max(1, (int)MathF.Round(e.Attack * SampleRate));
             var decayN = Math.Max(1, (int)MathF.Round(e.Decay * SampleRate));
             var i = 0;
@@ -303,7 +357,7 @@ internal static class MusicSynth
         }
 
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        public void Drum(float[] buf, int start, DrumHit hit, float amp)
+        public void Drum(int start, DrumHit hit, float amp)
         {
             var pos = start;
             switch (track.Instrument)
@@ -318,7 +372,7 @@ internal static class MusicSynth
                     {
                         var w = Noise();
                         // a first difference tilts white noise towards the top octaves
-                        Add(buf, ref pos, (w - last) * level);
+                        Add(ref pos, (w - last) * level);
                         last = w;
                         level *= fade;
                     }
@@ -334,7 +388,7 @@ internal static class MusicSynth
                     uint phase = 0;
                     for (var i = 0; i < total; i++)
                     {
-                        Add(buf, ref pos, Sin(phase) * level * MathF.Min(1, i / attackN));
+                        Add(ref pos, Sin(phase) * level * MathF.Min(1, i / attackN));
                         phase += (uint)((48 + 110 * sweep) * (4294967296.0 / SampleRate));
                         sweep *= sweepFade;
                         level *= levelFade;
@@ -355,7 +409,7 @@ internal static class MusicSynth
                         var w = Noise();
                         low += 0.45f * (w - low);
                         var s = (w - low) * noiseLevel + Sin(phase) * toneLevel;
-                        Add(buf, ref pos, s * amp * MathF.Min(1, i / attackN));
+                        Add(ref pos, s * amp * MathF.Min(1, i / attackN));
                         phase += inc;
                         noiseLevel *= noiseFade;
                         toneLevel *= toneFade;
@@ -365,10 +419,9 @@ internal static class MusicSynth
             }
         }
 
-        private void Add(float[] buf, ref int pos, float s)
+        private void Add(ref int pos, float s)
         {
-            buf[2 * pos] += s * gainL;
-            buf[2 * pos + 1] += s * gainR;
+            Mix(pos, s * gainL, s * gainR);
             if (++pos == n) pos = 0;
         }
     }

@@ -35,6 +35,9 @@ public sealed class ContentLibrary
 
     public string Root { get; }
 
+    /// <summary>Where synthesised music is kept between runs; none by default (tests, tools).</summary>
+    public MusicCache? MusicCache { get; set; }
+
     public bool SceneExists(string name) => IsSafeName(name) && File.Exists(JsonPath(name));
 
     /// <summary>Names of the scene files at the top of the folder.</summary>
@@ -53,7 +56,7 @@ public sealed class ContentLibrary
 
     public AnimatorController GetAnimator(string name) => Cached(animators, name, n => AnimatorController.Parse(n, ReadJsonObject(n, "animator controller")));
 
-    public MusicClip GetMusic(string name) => Cached(music, name, n => MusicClip.Parse(n, ReadJsonObject(n, "music")));
+    public MusicClip GetMusic(string name) => Cached(music, name, n => MusicClip.Parse(n, ReadJsonObject(n, "music"), MusicCache));
 
     public Sprite GetSprite(string name) => Cached(sprites, name, n =>
     {

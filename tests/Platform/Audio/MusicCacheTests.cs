@@ -1,0 +1,93 @@
+using System.Diagnostics;
+using Quorvel.Platform;
+
+namespace Quorvel.Tests.Platform.Audio;
+
+public sealed class MusicCacheTests : IDisposable
+{
+    private const int Rate = 44100;
+    private readonly string folder = Directory.CreateTempSubdirectory("quorvel-music-cache-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    private static short[] Samples(int count, int seed) => [.. Enumerable.Range(0, count).Select(i => (short)((i * 7919 + seed) % 60000 - 30000))];
+
+    [Fact]
+    public void KeptSamplesComeBackWithoutRenderingAgain()
+    {
+        var cache = new MusicCache(folder);
+        var made = Samples(10_000, 1);
+        var renders = 0;
+        Assert.Equal(made, cache.GetOrRender("k", Rate, () => { renders++; return made; }));
+        Assert.Equal(made, cache.GetOrRender("k", Rate, () => { renders++; return Samples(10_000, 2); }));
+        Assert.Equal(1, renders);
+        // renamed into place: nothing half-written is left beside it
+        Assert.Equal(["k.pcm"], Directory.GetFiles(folder).Select(Path.GetFileName));
+    }
+
+    public static TheoryData<string> Damages => ["empty", "truncated", "header only", "sample flipped", "checksum flipped", "magic", "other rate", "longer"];
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void ADamagedFileIsMadeAgainAndReplaced(string damage)
+    {
+        var cache = new MusicCache(folder);
+        var made = Samples(5_000, 3);
+        cache.GetOrRender("k", Rate, () => made);
+        var path = cache.PathOf("k");
+        var bytes = File.ReadAllBytes(path);
+        byte[] broken = damage switch
+        {
+            "empty" => [],
+            "truncated" => bytes[..^3],
+            "header only" => bytes[..48],
+            "sample flipped" => Flip(bytes, bytes.Length - 100),
+            "checksum flipped" => Flip(bytes, 20),
+            "magic" => Flip(bytes, 0),
+            "other rate" => Flip(bytes, 9),
+            "longer" => [.. bytes, 0, 0],
+            _ => throw new ArgumentOutOfRangeException(nameof(damage)),
+        };
+        File.WriteAllBytes(path, broken);
+        Assert.Null(MusicCache.TryRead(path, Rate));
+
+        var again = Samples(5_000, 4);
+        var renders = 0;
+        Assert.Equal(again, cache.GetOrRender("k", Rate, () => { renders++; return again; }));
+        Assert.Equal(1, renders);
+        Assert.Equal(again, MusicCache.TryRead(path, Rate));
+    }
+
+    private static byte[] Flip(byte[] bytes, int at)
+    {
+        var copy = (byte[])bytes.Clone();
+        copy[at] ^= 0x40;
+        return copy;
+    }
+
+    [Fact]
+    public void TheKeyFollowsTheScoreContent()
+    {
+        Assert.Equal(MusicCache.Key("""{"tempo":100}"""), MusicCache.Key("""{"tempo":100}"""));
+        Assert.NotEqual(MusicCache.Key("""{"tempo":100}"""), MusicCache.Key("""{"tempo":101}"""));
+    }
+
+    [Fact]
+    public void ThemeFromTheCacheSoundsAsSynthesisedAndAskingNeverWaits()
+    {
+        var library = new ContentLibrary(ContentLibrary.Default().Root) { MusicCache = new MusicCache(folder) };
+        var clip = library.GetMusic("music/Theme");
+        // a 51 s loop takes far longer to make than one call: the first ask only starts it
+        Assert.False(clip.TryGetSamples(out _));
+        var clock = Stopwatch.StartNew();
+        short[]? ready;
+        while (!clip.TryGetSamples(out ready) && clock.Elapsed < TimeSpan.FromMinutes(2)) Thread.Sleep(20);
+        Assert.NotNull(ready);
+        var file = Assert.Single(Directory.GetFiles(folder));
+
+        var fromDisk = new ContentLibrary(ContentLibrary.Default().Root) { MusicCache = new MusicCache(folder) }.GetMusic("music/Theme");
+        Assert.Equal(ready, fromDisk.Samples);
+        Assert.Equal(ready, MusicSynthTests.Render(File.ReadAllText(Path.Combine(ContentLibrary.Default().Root, "music/Theme.json"))).Samples);
+        Assert.Equal(file, Assert.Single(Directory.GetFiles(folder)));
+    }
+}
