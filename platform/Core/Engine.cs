@@ -166,12 +166,25 @@ public sealed class Engine
     /// <summary>Copies a template at a world position; the copy is alive when this returns.</summary>
     public GameObject Instantiate(Template template, Vector3 position)
     {
+        if (!BuildCopiesFromJson && template.Plan is { } plan)
+        {
+            var made = plan.Build(this, position);
+            Register(made);
+            return made[0];
+        }
         var builder = new SceneBuilder(this, template.Name);
-        var root = builder.BuildTemplate(template.Root, position)
+        var root = builder.BuildTemplate(template.Root, position, record: !BuildCopiesFromJson)
             ?? throw new ContentException($"template '{template.Name}' cannot be built: {string.Join("; ", builder.Errors)}");
+        if (builder.Plan is { } recorded) template.Plan = recorded;
         Register(builder.Built);
         return root;
     }
+
+    /// <summary>
+    /// True builds every template copy from its JSON again, as before copies were replayed from
+    /// the first build's recording; kept to check that both make the same objects.
+    /// </summary>
+    public bool BuildCopiesFromJson { get; set; }
 
     /// <summary>Destroys the object and its children at the end of the frame.</summary>
     public void Destroy(GameObject target)
