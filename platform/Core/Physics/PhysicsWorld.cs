@@ -40,10 +40,14 @@ internal sealed class PhysicsWorld
     /// <summary>True inside the library's step, when bodies cannot be changed.</summary>
     public bool IsLocked => World.IsLocked;
 
+    /// <summary>Called right after the library's own step, for a benchmark that counts the library's bytes apart.</summary>
+    internal Action? LibraryStepEnded { get; set; }
+
     public void Step(float dt)
     {
         for (var i = 0; i < bodies.Count; i++) bodies[i].FollowTransformIfMoved();
         World.Step(dt);
+        LibraryStepEnded?.Invoke();
         for (var i = 0; i < pendingTeleports.Count; i++) pendingTeleports[i].ApplyPendingTeleport();
         pendingTeleports.Clear();
         for (var i = 0; i < bodies.Count; i++) bodies[i].AfterStep();
