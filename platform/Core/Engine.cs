@@ -278,16 +278,19 @@ public sealed class Engine
     /// <summary>Two passes: every object and component is registered, then the active ones come alive.</summary>
     private void Register(IReadOnlyList<GameObject> made)
     {
-        foreach (var o in made)
+        // index loops: copies are made in play, and a boxed enumerator is an allocation
+        for (var i = 0; i < made.Count; i++)
         {
+            var o = made[i];
             o.IsRegistered = true;
             objects.Add(o);
-            foreach (var c in o.Components) RegisterComponent(c, wakeNow: false);
+            for (var j = 0; j < o.Components.Count; j++) RegisterComponent(o.Components[j], wakeNow: false);
         }
-        foreach (var o in made)
+        for (var i = 0; i < made.Count; i++)
         {
+            var o = made[i];
             if (!o.ActiveInHierarchy) continue;
-            foreach (var c in o.Components) Wake(c);
+            for (var j = 0; j < o.Components.Count; j++) Wake(o.Components[j]);
         }
     }
 
@@ -351,8 +354,9 @@ public sealed class Engine
     {
         if (o.IsDestroyed) return;
         for (var i = o.Transform.ChildCount - 1; i >= 0; i--) DestroyNow(o.Transform.GetChild(i).GameObject);
-        foreach (var c in o.Components)
+        for (var i = 0; i < o.Components.Count; i++)
         {
+            var c = o.Components[i];
             if (c.State is LifeState.Alive or LifeState.Started)
             {
                 if (o.ActiveInHierarchy && c is Script s) s.OnDisable();

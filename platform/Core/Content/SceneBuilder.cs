@@ -32,6 +32,7 @@ internal sealed class SceneBuilder
     private List<GameObject> roots = [];
     private bool isTemplate;
     private TemplatePlan? plan;
+    private readonly List<Template> templatesUsed = [];
 
     public SceneBuilder(Engine engine, string unit)
     {
@@ -60,7 +61,23 @@ internal sealed class SceneBuilder
             else errors.Add($"{unit}: an entry of \"objects\" is not an object");
         }
         BindAll();
+        if (errors.Count == 0) PrepareCopies();
         return roots;
+    }
+
+    /// <summary>
+    /// Records the templates the scene's components hold before play, so even the first copy made
+    /// in play is a replay; the recording's objects are never registered and are dropped.
+    /// </summary>
+    private void PrepareCopies()
+    {
+        if (engine.BuildCopiesFromJson) return;
+        foreach (var t in templatesUsed)
+        {
+            if (t.Plan is not null) continue;
+            var recorder = new SceneBuilder(engine, t.Name);
+            if (recorder.BuildTemplate(t.Root, Vector3.Zero, record: true) is not null && recorder.Plan is { } recorded) t.Plan = recorded;
+        }
     }
 
     /// <param name="record">Also records the build as a <see cref="Plan"/> for later copies.</param>
@@ -285,7 +302,12 @@ internal sealed class SceneBuilder
         if (type == typeof(Vector2)) return ParseVector(node, 2) is var v2 ? new Vector2(v2[0], v2[1]) : default;
         if (type == typeof(Vector3)) return ParseVector(node, 3) is var v3 ? new Vector3(v3[0], v3[1], v3[2]) : default;
         if (type == typeof(Sprite)) return engine.Content.GetSprite(node.GetValue<string>());
-        if (type == typeof(Template)) return engine.Content.GetTemplate(node.GetValue<string>());
+        if (type == typeof(Template))
+        {
+            var template = engine.Content.GetTemplate(node.GetValue<string>());
+            if (!isTemplate && !templatesUsed.Contains(template)) templatesUsed.Add(template);
+            return template;
+        }
         if (type == typeof(AnimatorController)) return engine.Content.GetAnimator(node.GetValue<string>());
         if (type == typeof(MusicClip)) return engine.Content.GetMusic(node.GetValue<string>());
         if (type == typeof(GameObject)) return Resolve(node.GetValue<string>());
