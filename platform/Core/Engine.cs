@@ -166,7 +166,7 @@ public sealed class Engine
     /// <summary>Copies a template at a world position; the copy is alive when this returns.</summary>
     public GameObject Instantiate(Template template, Vector3 position)
     {
-        if (!BuildCopiesFromJson && template.Plan is { } plan)
+        if (!BuildCopiesFromJson && TemplatePlans.TryGetValue(template, out var plan))
         {
             var made = plan.Build(this, position);
             Register(made);
@@ -175,7 +175,7 @@ public sealed class Engine
         var builder = new SceneBuilder(this, template.Name);
         var root = builder.BuildTemplate(template.Root, position, record: !BuildCopiesFromJson)
             ?? throw new ContentException($"template '{template.Name}' cannot be built: {string.Join("; ", builder.Errors)}");
-        if (builder.Plan is { } recorded) template.Plan = recorded;
+        if (builder.Plan is { } recorded) TemplatePlans[template] = recorded;
         Register(builder.Built);
         return root;
     }
@@ -185,6 +185,9 @@ public sealed class Engine
     /// the first build's recording; kept to check that both make the same objects.
     /// </summary>
     public bool BuildCopiesFromJson { get; set; }
+
+    /// <summary>Each template's recorded build, on this engine's component types.</summary>
+    internal Dictionary<Template, TemplatePlan> TemplatePlans { get; } = [];
 
     /// <summary>Destroys the object and its children at the end of the frame.</summary>
     public void Destroy(GameObject target)

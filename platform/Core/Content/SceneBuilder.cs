@@ -74,9 +74,9 @@ internal sealed class SceneBuilder
         if (engine.BuildCopiesFromJson) return;
         foreach (var t in templatesUsed)
         {
-            if (t.Plan is not null) continue;
+            if (engine.TemplatePlans.ContainsKey(t)) continue;
             var recorder = new SceneBuilder(engine, t.Name);
-            if (recorder.BuildTemplate(t.Root, Vector3.Zero, record: true) is not null && recorder.Plan is { } recorded) t.Plan = recorded;
+            if (recorder.BuildTemplate(t.Root, Vector3.Zero, record: true) is not null && recorder.Plan is { } recorded) engine.TemplatePlans[t] = recorded;
         }
     }
 

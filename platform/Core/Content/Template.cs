@@ -14,8 +14,5 @@ public sealed class Template
     public string Name { get; }
     internal JsonObject Root { get; }
 
-    /// <summary>The first copy's build, replayed for the later ones (set once a copy was built without faults).</summary>
-    internal TemplatePlan? Plan { get; set; }
-
     public override string ToString() => $"Template({Name})";
 }
