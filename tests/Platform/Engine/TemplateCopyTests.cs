@@ -70,6 +70,22 @@ public sealed class TemplateCopyTests : IDisposable
         }
     }
 
+    [Fact]
+    public void Copies_never_share_a_list_or_array_the_template_gives()
+    {
+        f.Write("templates/Bag", """{ "name": "Bag", "components": [ { "type": "NumberBag", "Numbers": [1, 2], "Words": ["a"] } ] }""");
+        f.Load("A", """{ "name": "Anchor" }""");
+        var template = f.Engine.Content.GetTemplate("templates/Bag");
+        var bags = Enumerable.Range(0, 3).Select(_ => f.Engine.Instantiate(template, Vector3.Zero).GetComponent<NumberBag>()!).ToList();
+        bags[1].Numbers[0] = 99;
+        bags[1].Words.Add("b");
+        foreach (var i in new[] { 0, 2 })
+        {
+            Assert.Equal([1, 2], bags[i].Numbers);
+            Assert.Equal(["a"], bags[i].Words);
+        }
+    }
+
     /// <summary>The tree's names, tags, flags, poses and every public value of its components; references as "Path" or "FOREIGN".</summary>
     private static string Describe(GameObject root)
     {
@@ -116,4 +132,10 @@ public sealed class TemplateCopyTests : IDisposable
         while (t.Parent is not null) t = t.Parent;
         return t.GameObject;
     }
+}
+
+public sealed class NumberBag : Script
+{
+    public int[] Numbers = [];
+    public List<string> Words = [];
 }
