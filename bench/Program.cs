@@ -3,8 +3,9 @@
 //     dotnet run -c Release --project bench
 //
 // Prints the engine frame of 1000 scripted objects, the headless flight (frames per second, bytes
-// per steady frame: ours and Aether's continuous collision apart), the window's empty and flight
-// frame times, and both ratios at the end. `-- --no-window` skips the window, `-- --scene NAME`
+// per steady frame: ours and Aether's continuous collision apart; what one copy of each template
+// costs), the window's empty and flight frame times, the window flight's bytes per frame (engine,
+// drawing, music apart), and both ratios at the end. `-- --no-window` skips the window, `-- --scene NAME`
 // flies another scene, `-- --bdn` runs the BenchmarkDotNet suite as well, `-- --copies-from-json`
 // builds every template copy from its JSON as before copies were replayed (to compare).
 //
@@ -142,7 +143,7 @@ static double? Window(string scene)
     Console.WriteLine($"window {display.Name}, uncapped: empty raylib frame {result.EmptyMs:F3} ms (median of 300), '{scene}' frame {result.SceneMs:F3} ms (median of 600; 120 warm-up frames each, then 3 turns), {result.SceneBytesPerFrame:F1} B per frame");
     if (result.Problem is not null) Console.WriteLine("window: " + result.Problem);
     var b = WindowFlightBytes.Run(scene, skipFrames: 60, frames: 3000);
-    Console.WriteLine($"window flight bytes, 1/60 s frames: {b.BytesPerFrame:F1} B per frame over {b.Frames} after 60 (target 0) = engine {b.EngineBytes / (double)b.Frames:F1} + drawing {b.DrawBytes / (double)b.Frames:F1} + music {b.MusicBytes / (double)b.Frames:F1}; {b.FramesWithBytes} frames allocated, the most {b.WorstFrame} B{(b.Problem is null ? "" : "; " + b.Problem)}");
+    Console.WriteLine($"window flight bytes, 1/60 s frames: {b.BytesPerFrame:F1} B per frame over {b.Frames} after 60 (target 0) = engine {b.EngineBytes / (double)b.Frames:F1} + drawing {b.DrawBytes / (double)b.Frames:F1} + music {b.MusicBytes / (double)b.Frames:F1}; engine {b.ChangingEngineBytes / (double)Math.Max(1, b.ChangingFrames):F0} B in each of the {b.ChangingFrames} frames that made or destroyed objects; {b.FramesWithBytes} frames allocated, the most {b.WorstFrame} B{(b.Problem is null ? "" : "; " + b.Problem)}");
     return result.SceneMs / result.EmptyMs;
 }
 

@@ -11,7 +11,9 @@ namespace Quorvel.Bench;
 /// </summary>
 internal static class WindowFlightBytes
 {
-    public sealed record Result(int Frames, long EngineBytes, long DrawBytes, long MusicBytes, int FramesWithBytes, long WorstFrame, string? Problem)
+    /// <param name="ChangingFrames">Frames in which objects were made or destroyed (the recycler at work).</param>
+    /// <param name="ChangingEngineBytes">The engine's bytes in those frames.</param>
+    public sealed record Result(int Frames, long EngineBytes, long DrawBytes, long MusicBytes, int FramesWithBytes, long WorstFrame, int ChangingFrames, long ChangingEngineBytes, string? Problem)
     {
         public double BytesPerFrame => (EngineBytes + DrawBytes + MusicBytes) / (double)Frames;
     }
@@ -32,17 +34,21 @@ internal static class WindowFlightBytes
             GameAssemblies = [typeof(PlayerController).Assembly],
         });
         engine.BuildCopiesFromJson = FlightBenchmark.CopiesFromJson;
-        if (!engine.LoadSceneNow(scene)) return new Result(0, 0, 0, 0, 0, 0, string.Join("; ", log.Lines));
+        if (!engine.LoadSceneNow(scene)) return new Result(0, 0, 0, 0, 0, 0, 0, 0, string.Join("; ", log.Lines));
         if (engine.FindFirst<PlayerController>() is { } ball) ball.Cheatmode = true;
-        if (GameWindow.Open(targetFps: 0, log, beforeFatalExit: () => Console.Error.WriteLine(log.Lines[^1])) is { } noWindow) return new Result(0, 0, 0, 0, 0, 0, noWindow);
+        if (GameWindow.Open(targetFps: 0, log, beforeFatalExit: () => Console.Error.WriteLine(log.Lines[^1])) is { } noWindow) return new Result(0, 0, 0, 0, 0, 0, 0, 0, noWindow);
         var music = MusicPlayer.Open(log);
         try
         {
             long engineBytes = 0, drawBytes = 0, musicBytes = 0, worst = 0;
             var withBytes = 0;
+            var changing = 0;
+            var changingBytes = 0L;
             for (var i = 0; i < skipFrames + frames; i++)
             {
                 // 1/60 s per frame, as the headless flight: the same game whatever the machine's speed
+                var count = engine.Objects.Count;
+                var last = engine.Objects[^1];
                 var start = GC.GetAllocatedBytesForCurrentThread();
                 renderer.Bytes = 0;
                 engine.RunFrame(FlightBenchmark.FrameSeconds);
@@ -52,12 +58,17 @@ internal static class WindowFlightBytes
                 if (i < skipFrames) continue;
                 drawBytes += renderer.Bytes;
                 engineBytes += afterEngine - start - renderer.Bytes;
+                if (engine.Objects.Count != count || engine.Objects[^1] != last)
+                {
+                    changing++;
+                    changingBytes += afterEngine - start - renderer.Bytes;
+                }
                 musicBytes += end - afterEngine;
                 if (end - start > 0) withBytes++;
                 worst = Math.Max(worst, end - start);
             }
             var problem = engine.SceneName == scene ? null : $"the scene changed to '{engine.SceneName}' while measuring";
-            return new Result(frames, engineBytes, drawBytes, musicBytes, withBytes, worst, problem);
+            return new Result(frames, engineBytes, drawBytes, musicBytes, withBytes, worst, changing, changingBytes, problem);
         }
         finally
         {
