@@ -169,7 +169,9 @@ internal static class FlightBenchmark
                 foreach (var o in made) engine.Destroy(o);
                 made.Clear();
                 host.Input.Horizontal = 0;
+                // the destroys, then a physics step: its contact dispatch lets taken-off fixtures serve again
                 engine.RunFrame(0);
+                engine.RunFrame(GameTime.FixedDeltaTime);
                 var destroyed = GC.GetAllocatedBytesForCurrentThread();
                 if (round == 1) found.Add((template.Name, (built - before) / (double)copies, clock.Elapsed.TotalMicroseconds / copies, (destroyed - built) / (double)copies));
             }
