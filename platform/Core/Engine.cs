@@ -181,8 +181,9 @@ public sealed class Engine
     }
 
     /// <summary>
-    /// True builds every template copy from its JSON again, as before copies were replayed from
-    /// the first build's recording; kept to check that both make the same objects.
+    /// True builds every template copy from its JSON again and gives every collider a new fixture,
+    /// as before copies were replayed from the first build's recording and taken-off fixtures
+    /// served again; kept to check that both ways play the same.
     /// </summary>
     public bool BuildCopiesFromJson { get; set; }
 
