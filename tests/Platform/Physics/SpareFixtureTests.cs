@@ -40,6 +40,28 @@ public sealed class SpareFixtureTests : IDisposable
         Assert.True(fresh.Bounds == made.Bounds, $"{what}: {made.Bounds} where a fresh one has {fresh.Bounds}");
     }
 
+    [Fact]
+    public void A_fixture_serves_again_only_after_the_reports_naming_it_went_out()
+    {
+        const string Floor = """{ "type": "BoxCollider2D", "Size": [20, 1] }""";
+        scenes.Write("templates/Floor", $$"""{ "name": "Floor", "components": [ {{Floor}} ] }""");
+        var host = scenes.Play($$"""
+            { "objects": [
+              { "name": "Floor", "position": [0, -0.5], "components": [ {{Floor}} ] },
+              { "name": "Ball", "position": [0, 0.6], "components": [ { "type": "Rigidbody2D", "GravityScale": 0, "Velocity": [0, -2] }, { "type": "CircleCollider2D", "Radius": 0.5 } ] }
+            ] }
+            """);
+        var engine = host.Engine;
+        host.Frames(10, 0.02);
+        Assert.Equal(1, engine.Physics.Contacts.TouchingPairCount);
+        engine.Destroy(engine.Find("Floor")!);
+        // the destroy ends the touch silently; its report waits for the next step's dispatch
+        host.Frame(0.001);
+        engine.Instantiate(engine.Content.GetTemplate("templates/Floor"), new Vector3(50, 50, 0));
+        host.Frame(0.02);
+        Assert.Equal(0, engine.Physics.Contacts.TouchingPairCount);
+    }
+
     /// <summary>The same collider on an engine that never had a spare.</summary>
     private Collider2D Fresh(string collider, string pose)
     {
