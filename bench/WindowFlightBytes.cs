@@ -32,6 +32,8 @@ internal static class WindowFlightBytes
             InputSource = new SteeredInput(new RaylibInput()),
             Renderer = renderer,
             GameAssemblies = [typeof(PlayerController).Assembly],
+            // the headless flight's seed: the same shaft, so the rounds compare
+            RandomSeed = 1,
         });
         engine.BuildCopiesFromJson = FlightBenchmark.CopiesFromJson;
         if (!engine.LoadSceneNow(scene)) return new Result(0, 0, 0, 0, 0, 0, 0, 0, string.Join("; ", log.Lines));
