@@ -15,13 +15,17 @@ internal static class FlightBenchmark
     public const string SceneName = "Quorvel";
     public const double FrameSeconds = 1.0 / 60;
 
+    /// <summary>Builds every template copy from its JSON, as the engine did before it replayed them (`--copies-from-json`).</summary>
+    public static bool CopiesFromJson { get; set; }
+
     /// <summary>
     /// One measured stretch of a flight. Frames in which objects were made or destroyed (the
     /// recycler placing new platforms, pickups cleared) are counted apart from the quiet ones, so a
     /// cost that comes with a new object is not mistaken for a cost of every frame.
     /// </summary>
-    /// <param name="QuietPhysicsBytes">In the quiet frames, the bytes from Aether's collision to the frame's first Update.</param>
-    public sealed record Result(int Frames, double Seconds, long Bytes, int ChangingFrames, long ChangingBytes, long QuietPhysicsBytes, string Scene, Vector2 Ball)
+    /// <param name="QuietPhysicsBytes">In the quiet frames, the bytes inside Aether's steps, from each one's collision to its end.</param>
+    /// <param name="ChangingPhysicsBytes">The same in the frames that made or destroyed objects.</param>
+    public sealed record Result(int Frames, double Seconds, long Bytes, int ChangingFrames, long ChangingBytes, long QuietPhysicsBytes, long ChangingPhysicsBytes, string Scene, Vector2 Ball)
     {
         public double FramesPerSecond => Frames / Seconds;
         public double MicrosecondsPerFrame => Seconds * 1e6 / Frames;
@@ -30,6 +34,7 @@ internal static class FlightBenchmark
         public double BytesPerQuietFrame => QuietFrames == 0 ? 0 : (Bytes - ChangingBytes) / (double)QuietFrames;
         public double BytesPerChangingFrame => ChangingFrames == 0 ? 0 : ChangingBytes / (double)ChangingFrames;
         public double PhysicsBytesPerQuietFrame => QuietFrames == 0 ? 0 : QuietPhysicsBytes / (double)QuietFrames;
+        public double PhysicsBytesPerChangingFrame => ChangingFrames == 0 ? 0 : ChangingPhysicsBytes / (double)ChangingFrames;
     }
 
     /// <summary>Left and right over four seconds, never quite full: the ball crosses the shaft and meets platforms.</summary>
@@ -39,6 +44,7 @@ internal static class FlightBenchmark
     public static HeadlessHost Open(string scene)
     {
         var host = new HeadlessHost(new MemoryStore(), ContentLibrary.Default(), 1, typeof(PlayerController).Assembly);
+        host.Engine.BuildCopiesFromJson = CopiesFromJson;
         if (!host.Engine.LoadSceneNow(scene)) throw new InvalidOperationException(string.Join("\n", host.Log.Lines));
         if (host.Engine.FindFirst<PlayerController>() is { } ball) ball.Cheatmode = true;
         return host;
@@ -51,6 +57,7 @@ internal static class FlightBenchmark
         var changingFrames = 0;
         var changingBytes = 0L;
         var physicsBytes = 0L;
+        var changingPhysicsBytes = 0L;
         GC.Collect();
         GC.WaitForPendingFinalizers();
         var before = GC.GetAllocatedBytesForCurrentThread();
@@ -70,16 +77,17 @@ internal static class FlightBenchmark
             {
                 changingFrames++;
                 changingBytes += GC.GetAllocatedBytesForCurrentThread() - frameStart;
+                if (probe.Steps > 0) changingPhysicsBytes += probe.LibraryBytes;
             }
             else if (probe.Steps > 0)
             {
-                physicsBytes += probe.AfterPhysics - probe.PhysicsStart;
+                physicsBytes += probe.LibraryBytes;
             }
         }
         clock.Stop();
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         var ball = engine.FindFirst<PlayerController>()?.rb2D?.Position ?? Vector2.Zero;
-        return new Result(frames, clock.Elapsed.TotalSeconds, bytes, changingFrames, changingBytes, physicsBytes, engine.SceneName ?? "", ball);
+        return new Result(frames, clock.Elapsed.TotalSeconds, bytes, changingFrames, changingBytes, physicsBytes, changingPhysicsBytes, engine.SceneName ?? "", ball);
     }
 
     /// <summary>A whole flight: warm-up, then the measured stretch, with Aether's continuous collision on or off.</summary>
@@ -133,6 +141,42 @@ internal static class FlightBenchmark
         {
             AetherSettings.ContinuousPhysics = was;
         }
+    }
+
+    /// <summary>What one copy of each template the recycler places costs: bytes and time of the Instantiate, and bytes of its destroy.</summary>
+    public static IReadOnlyList<(string Template, double Bytes, double Microseconds, double DestroyBytes)> CopyCosts(string scene, int copies)
+    {
+        var host = Open(scene);
+        var engine = host.Engine;
+        var templates = engine.Objects.SelectMany(o => o.Components).OfType<Destroy>().SelectMany(d => new[]
+        {
+            d.Plattform, d.GhostPlattform, d.MovePlattform, d.PStark, d.PSchwach, d.Coin,
+            d.MünzverdopplerPU, d.GravitationsbeschleunigerPU, d.ScoreMultiplikatorPU, d.ZeitverlangsamerPU,
+        }).OfType<Template>().Distinct().ToList();
+        var made = new List<GameObject>(copies);
+        var found = new List<(string, double, double, double)>();
+        foreach (var template in templates)
+        {
+            // far above the shaft, where nothing touches them; warm first, then measured
+            for (var round = 0; round < 2; round++)
+            {
+                GC.Collect();
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                var clock = Stopwatch.StartNew();
+                for (var i = 0; i < copies; i++) made.Add(engine.Instantiate(template, new Vector3(0, 10_000 + (i * 3), 0)));
+                clock.Stop();
+                var built = GC.GetAllocatedBytesForCurrentThread();
+                foreach (var o in made) engine.Destroy(o);
+                made.Clear();
+                host.Input.Horizontal = 0;
+                // the destroys, then a physics step: its contact dispatch lets taken-off fixtures serve again
+                engine.RunFrame(0);
+                engine.RunFrame(GameTime.FixedDeltaTime);
+                var destroyed = GC.GetAllocatedBytesForCurrentThread();
+                if (round == 1) found.Add((template.Name, (built - before) / (double)copies, clock.Elapsed.TotalMicroseconds / copies, (destroyed - built) / (double)copies));
+            }
+        }
+        return found;
     }
 
     private static List<Script> Switch(Engine engine, Type type, bool enabled)

@@ -5,10 +5,11 @@ using Quorvel.Platform;
 namespace Quorvel.Bench;
 
 /// <summary>
-/// Marks where a frame's physics begins and ends, by this thread's allocated bytes, without touching
-/// the engine: a controller in Aether's world runs inside the step just before collision and the
-/// solver, and a script moved to the head of the engine's script list runs the frame's first
-/// Update, right after the last physics step and its contact callbacks.
+/// Marks where a frame's physics begins and ends, by this thread's allocated bytes: a controller in
+/// Aether's world runs inside the step just before collision and the solver, the physics world's
+/// step-end hook runs as Aether's step returns (before the contacts go to scripts, where the
+/// recycler makes copies), and a script moved to the head of the engine's script list runs the
+/// frame's first Update, right after the last physics step and its contact callbacks.
 /// </summary>
 internal sealed class PhaseProbe : Script
 {
@@ -18,6 +19,11 @@ internal sealed class PhaseProbe : Script
 
     /// <summary>Bytes allocated at the start of the frame's (last) step's collision.</summary>
     public long PhysicsStart { get; private set; }
+
+    /// <summary>Bytes allocated inside the library's steps of the frame, from each one's collision to its end.</summary>
+    public long LibraryBytes { get; private set; }
+
+    private long libraryBytesSinceUpdate;
 
     /// <summary>Bytes allocated when the frame's first Update began.</summary>
     public long AfterPhysics { get; private set; }
@@ -32,6 +38,7 @@ internal sealed class PhaseProbe : Script
         var probe = new PhaseProbe();
         (engine.MainCamera?.GameObject ?? engine.Objects[0]).AddComponent(probe);
         engine.Physics.World.Add(probe.mark);
+        engine.Physics.LibraryStepEnded = () => probe.libraryBytesSinceUpdate += GC.GetAllocatedBytesForCurrentThread() - probe.PhysicsStart;
         // the engine runs scripts in list order; at the head this one's Update comes first
         var scripts = (List<Script>)typeof(Engine).GetField("scripts", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(engine)!;
         scripts.Remove(probe);
@@ -44,6 +51,8 @@ internal sealed class PhaseProbe : Script
         AfterPhysics = GC.GetAllocatedBytesForCurrentThread();
         Steps = stepsSinceUpdate;
         stepsSinceUpdate = 0;
+        LibraryBytes = libraryBytesSinceUpdate;
+        libraryBytesSinceUpdate = 0;
     }
 
     private sealed class StepMark(PhaseProbe probe) : Controller

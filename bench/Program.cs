@@ -3,9 +3,11 @@
 //     dotnet run -c Release --project bench
 //
 // Prints the engine frame of 1000 scripted objects, the headless flight (frames per second, bytes
-// per steady frame: ours and Aether's continuous collision apart), the window's empty and flight
-// frame times, and both ratios at the end. `-- --no-window` skips the window, `-- --scene NAME`
-// flies another scene, `-- --bdn` runs the BenchmarkDotNet suite as well.
+// per steady frame: ours and Aether's continuous collision apart; what one copy of each template
+// costs), the window's empty and flight frame times, the window flight's bytes per frame (engine,
+// drawing, music apart), and both ratios at the end. `-- --no-window` skips the window, `-- --scene NAME`
+// flies another scene, `-- --bdn` runs the BenchmarkDotNet suite as well, `-- --copies-from-json`
+// builds every template copy from its JSON as before copies were replayed (to compare).
 //
 // `-- --only start` measures only the start against a bare raylib window with a font (build
 // Quorvel -c Release first).
@@ -25,6 +27,7 @@ using Quorvel.Platform;
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 if (args.Contains(StartBenchmark.BareFlag)) return StartBenchmark.Bare();
 var scene = args.SkipWhile(a => a != "--scene").Skip(1).FirstOrDefault() ?? FlightBenchmark.SceneName;
+FlightBenchmark.CopiesFromJson = args.Contains("--copies-from-json");
 
 if (args.SkipWhile(a => a != "--soak").Skip(1).FirstOrDefault() is { } soak)
 {
@@ -90,7 +93,7 @@ static double HeadlessFlight(string scene)
         foreach (var run in runs)
         {
             Console.WriteLine($"flight '{scene}', headless, {label}: {run.FramesPerSecond:F0} fps ({run.MicrosecondsPerFrame:F1} µs per frame), {run.BytesPerFrame:F1} B per frame over {run.Frames} frames after {WarmUp}; "
-                + $"{run.BytesPerQuietFrame:F1} B per quiet frame ({run.PhysicsBytesPerQuietFrame:F1} B of it in the physics step), {run.BytesPerChangingFrame:F0} B per frame that made or destroyed objects ({run.ChangingFrames} such); still on '{run.Scene}', ball at ({run.Ball.X:F2}, {run.Ball.Y:F1})");
+                + $"{run.BytesPerQuietFrame:F1} B per quiet frame ({run.PhysicsBytesPerQuietFrame:F1} B of it in the physics step), {run.BytesPerChangingFrame:F0} B per frame that made or destroyed objects ({run.ChangingFrames} such; {run.PhysicsBytesPerChangingFrame:F0} B of it in the physics step); still on '{run.Scene}', ball at ({run.Ball.X:F2}, {run.Ball.Y:F1})");
         }
     }
 
@@ -104,6 +107,10 @@ static double HeadlessFlight(string scene)
     Console.WriteLine($"flight, headless: {fps:F0} fps; {total:F1} B per frame on average = {changing:F1} B in frames that make or destroy objects ({perChange:F0} B each) + {quiet:F1} B per other frame");
     // in a frame that makes nothing our contact callbacks only set values, so the step's bytes are Aether's own
     Console.WriteLine($"  other frames: {physics:F1} B inside the physics step, Aether's own narrow phase and continuous collision ({physicsOff:F1} B of it stay with continuous collision off) + {quiet - physics:F1} B outside it (ours)");
+    var changingPhysics = Median(on.Select(r => r.PhysicsBytesPerChangingFrame));
+    Console.WriteLine($"  frames that make or destroy objects: {changingPhysics:F0} B inside the physics step (Aether's own) + {perChange - changingPhysics:F0} B outside it (ours, target 0)");
+    foreach (var (template, bytes, micros, destroyBytes) in FlightBenchmark.CopyCosts(scene, 200))
+        Console.WriteLine($"  one copy of {template}: {bytes:F0} B, {micros:F1} µs; its destroy {destroyBytes:F0} B{(FlightBenchmark.CopiesFromJson ? " (built from JSON)" : "")}");
     var quietOff = quiet - physics;
     if (quietOff >= 1)
     {
@@ -125,6 +132,7 @@ static double? Window(string scene)
     var result = FrameBenchmark.Run(typeof(PlayerController).Assembly, scene,
         engine =>
         {
+            engine.BuildCopiesFromJson = FlightBenchmark.CopiesFromJson;
             if (engine.FindFirst<PlayerController>() is { } ball) ball.Cheatmode = true;
         },
         (input, frame) =>
@@ -141,6 +149,8 @@ static double? Window(string scene)
     }
     Console.WriteLine($"window {display.Name}, uncapped: empty raylib frame {result.EmptyMs:F3} ms (median of 300), '{scene}' frame {result.SceneMs:F3} ms (median of 600; 120 warm-up frames each, then 3 turns), {result.SceneBytesPerFrame:F1} B per frame");
     if (result.Problem is not null) Console.WriteLine("window: " + result.Problem);
+    var b = WindowFlightBytes.Run(scene, skipFrames: 60, frames: 3000);
+    Console.WriteLine($"window flight bytes, 1/60 s frames: {b.BytesPerFrame:F1} B per frame over {b.Frames} after 60 (target 0) = engine {b.EngineBytes / (double)b.Frames:F1} + drawing {b.DrawBytes / (double)b.Frames:F1} + music {b.MusicBytes / (double)b.Frames:F1}; engine {b.ChangingEngineBytes / (double)Math.Max(1, b.ChangingFrames):F0} B in each of the {b.ChangingFrames} frames that made or destroyed objects; {b.FramesWithBytes} frames allocated, the most {b.WorstFrame} B{(b.Problem is null ? "" : "; " + b.Problem)}");
     return result.SceneMs / result.EmptyMs;
 }
 

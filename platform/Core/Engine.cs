@@ -166,12 +166,29 @@ public sealed class Engine
     /// <summary>Copies a template at a world position; the copy is alive when this returns.</summary>
     public GameObject Instantiate(Template template, Vector3 position)
     {
+        if (!BuildCopiesFromJson && TemplatePlans.TryGetValue(template, out var plan))
+        {
+            var made = plan.Build(this, position);
+            Register(made);
+            return made[0];
+        }
         var builder = new SceneBuilder(this, template.Name);
-        var root = builder.BuildTemplate(template.Root, position)
+        var root = builder.BuildTemplate(template.Root, position, record: !BuildCopiesFromJson)
             ?? throw new ContentException($"template '{template.Name}' cannot be built: {string.Join("; ", builder.Errors)}");
+        if (builder.Plan is { } recorded) TemplatePlans[template] = recorded;
         Register(builder.Built);
         return root;
     }
+
+    /// <summary>
+    /// True builds every template copy from its JSON again and gives every collider a new fixture,
+    /// as before copies were replayed from the first build's recording and taken-off fixtures
+    /// served again; kept to check that both ways play the same.
+    /// </summary>
+    public bool BuildCopiesFromJson { get; set; }
+
+    /// <summary>Each template's recorded build, on this engine's component types.</summary>
+    internal Dictionary<Template, TemplatePlan> TemplatePlans { get; } = [];
 
     /// <summary>Destroys the object and its children at the end of the frame.</summary>
     public void Destroy(GameObject target)
@@ -265,16 +282,19 @@ public sealed class Engine
     /// <summary>Two passes: every object and component is registered, then the active ones come alive.</summary>
     private void Register(IReadOnlyList<GameObject> made)
     {
-        foreach (var o in made)
+        // index loops: copies are made in play, and a boxed enumerator is an allocation
+        for (var i = 0; i < made.Count; i++)
         {
+            var o = made[i];
             o.IsRegistered = true;
             objects.Add(o);
-            foreach (var c in o.Components) RegisterComponent(c, wakeNow: false);
+            for (var j = 0; j < o.Components.Count; j++) RegisterComponent(o.Components[j], wakeNow: false);
         }
-        foreach (var o in made)
+        for (var i = 0; i < made.Count; i++)
         {
+            var o = made[i];
             if (!o.ActiveInHierarchy) continue;
-            foreach (var c in o.Components) Wake(c);
+            for (var j = 0; j < o.Components.Count; j++) Wake(o.Components[j]);
         }
     }
 
@@ -338,8 +358,9 @@ public sealed class Engine
     {
         if (o.IsDestroyed) return;
         for (var i = o.Transform.ChildCount - 1; i >= 0; i--) DestroyNow(o.Transform.GetChild(i).GameObject);
-        foreach (var c in o.Components)
+        for (var i = 0; i < o.Components.Count; i++)
         {
+            var c = o.Components[i];
             if (c.State is LifeState.Alive or LifeState.Started)
             {
                 if (o.ActiveInHierarchy && c is Script s) s.OnDisable();

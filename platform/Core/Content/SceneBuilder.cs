@@ -31,6 +31,8 @@ internal sealed class SceneBuilder
     private readonly List<GameObject> built = [];
     private List<GameObject> roots = [];
     private bool isTemplate;
+    private TemplatePlan? plan;
+    private readonly List<Template> templatesUsed = [];
 
     public SceneBuilder(Engine engine, string unit)
     {
@@ -42,6 +44,9 @@ internal sealed class SceneBuilder
 
     /// <summary>All objects made, depth first in file order.</summary>
     public IReadOnlyList<GameObject> Built => built;
+
+    /// <summary>The recording of a template build that had no faults and can be replayed, else null.</summary>
+    public TemplatePlan? Plan => plan is { CanReplay: true } && errors.Count == 0 ? plan : null;
 
     public IReadOnlyList<GameObject> BuildScene(JsonObject scene)
     {
@@ -56,12 +61,30 @@ internal sealed class SceneBuilder
             else errors.Add($"{unit}: an entry of \"objects\" is not an object");
         }
         BindAll();
+        if (errors.Count == 0) PrepareCopies();
         return roots;
     }
 
-    public GameObject? BuildTemplate(JsonObject template, Vector3 position)
+    /// <summary>
+    /// Records the templates the scene's components hold before play, so even the first copy made
+    /// in play is a replay; the recording's objects are never registered and are dropped.
+    /// </summary>
+    private void PrepareCopies()
+    {
+        if (engine.BuildCopiesFromJson) return;
+        foreach (var t in templatesUsed)
+        {
+            if (engine.TemplatePlans.ContainsKey(t)) continue;
+            var recorder = new SceneBuilder(engine, t.Name);
+            if (recorder.BuildTemplate(t.Root, Vector3.Zero, record: true) is not null && recorder.Plan is { } recorded) engine.TemplatePlans[t] = recorded;
+        }
+    }
+
+    /// <param name="record">Also records the build as a <see cref="Plan"/> for later copies.</param>
+    public GameObject? BuildTemplate(JsonObject template, Vector3 position, bool record = false)
     {
         isTemplate = true;
+        if (record) plan = new TemplatePlan(unit);
         var root = BuildObject(template, null, unit);
         root.Transform.LocalPosition = position;
         roots = [root];
@@ -71,10 +94,15 @@ internal sealed class SceneBuilder
 
     private GameObject BuildObject(JsonObject data, GameObject? parent, string parentPlace)
     {
-        if (data["template"] is { } templateName) return BuildCopy(templateName, data, parent, parentPlace);
+        if (data["template"] is { } templateName)
+        {
+            plan?.Refuse();
+            return BuildCopy(templateName, data, parent, parentPlace);
+        }
         var name = ReadString(data, "name", parentPlace) ?? "Object";
         var place = parentPlace + "/" + name;
         var go = new GameObject(engine, name, ReadString(data, "tag", place) ?? "", data["active"]?.GetValueKind() != JsonValueKind.False);
+        plan?.AddNode(go.Name, go.Tag, go.ActiveSelf, parent is null ? -1 : built.IndexOf(parent));
         built.Add(go);
         if (parent is not null) go.Transform.SetParent(parent.Transform, keepWorldPosition: false);
         foreach (var (key, value) in data)
@@ -84,13 +112,25 @@ internal sealed class SceneBuilder
                 case "name" or "tag" or "active" or "components" or "children":
                     break;
                 case "position":
-                    if (Convert(value, typeof(Vector3), place + ".position") is Vector3 p) go.Transform.LocalPosition = p;
+                    if (Convert(value, typeof(Vector3), place + ".position") is Vector3 p)
+                    {
+                        go.Transform.LocalPosition = p;
+                        plan?.AddPose(position: true, rotation: false, p);
+                    }
                     break;
                 case "rotation":
-                    if (Convert(value, typeof(float), place + ".rotation") is float r) go.Transform.LocalRotation = r;
+                    if (Convert(value, typeof(float), place + ".rotation") is float r)
+                    {
+                        go.Transform.LocalRotation = r;
+                        plan?.AddPose(position: false, rotation: true, new Vector3(r, 0, 0));
+                    }
                     break;
                 case "scale":
-                    if (Convert(value, typeof(Vector2), place + ".scale") is Vector2 s) go.Transform.LocalScale = new Vector3(s, 1);
+                    if (Convert(value, typeof(Vector2), place + ".scale") is Vector2 s)
+                    {
+                        go.Transform.LocalScale = new Vector3(s, 1);
+                        plan?.AddPose(position: false, rotation: false, go.Transform.LocalScale);
+                    }
                     break;
                 default:
                     errors.Add($"{place}: unknown object key '{key}'");
@@ -114,6 +154,7 @@ internal sealed class SceneBuilder
                 }
                 var component = (Component)Activator.CreateInstance(type)!;
                 go.AddComponent(component);
+                plan?.AddComponent(type);
                 pending.Add((component, cdata, place + "[" + typeName + "]"));
             }
         }
@@ -189,16 +230,48 @@ internal sealed class SceneBuilder
         if (type.GetField(name, flags) is { IsInitOnly: false } field)
         {
             var v = Convert(value, field.FieldType, place + "." + name);
-            if (v is not null || value is null) field.SetValue(target, v);
+            if (v is not null || value is null)
+            {
+                field.SetValue(target, v);
+                Record(target, field, field.FieldType, v);
+            }
             return;
         }
         if (type.GetProperty(name, flags) is { CanWrite: true } prop && prop.SetMethod!.IsPublic)
         {
             var v = Convert(value, prop.PropertyType, place + "." + name);
-            if (v is not null || value is null) prop.SetValue(target, v);
+            if (v is not null || value is null)
+            {
+                prop.SetValue(target, v);
+                Record(target, prop, prop.PropertyType, v);
+            }
             return;
         }
         errors.Add($"{place}: unknown field '{name}' on {type.Name}");
+    }
+
+    /// <summary>Notes a member set on a component for the plan: values a copy cannot change, or places in the copy.</summary>
+    private void Record(object target, MemberInfo member, Type type, object? value)
+    {
+        if (plan is null) return;
+        if (target is not Component c)
+        {
+            plan.Refuse();
+            return;
+        }
+        var node = built.IndexOf(c.GameObject);
+        var index = 0;
+        while (c.GameObject.Components[index] != c) index++;
+        var refNode = value switch
+        {
+            GameObject go => built.IndexOf(go),
+            Component other => built.IndexOf(other.GameObject),
+            _ => -2,
+        };
+        if (refNode == -1) plan.Refuse();
+        else if (refNode >= 0) plan.AddBinding(node, index, member, null, refNode, value is Component ? type : null);
+        else if (value is null || type.IsValueType || value is string or Sprite or Template or AnimatorController or MusicClip) plan.AddBinding(node, index, member, value, -1, null);
+        else plan.Refuse();
     }
 
     private object? Convert(JsonNode? node, Type type, string place)
@@ -229,7 +302,12 @@ internal sealed class SceneBuilder
         if (type == typeof(Vector2)) return ParseVector(node, 2) is var v2 ? new Vector2(v2[0], v2[1]) : default;
         if (type == typeof(Vector3)) return ParseVector(node, 3) is var v3 ? new Vector3(v3[0], v3[1], v3[2]) : default;
         if (type == typeof(Sprite)) return engine.Content.GetSprite(node.GetValue<string>());
-        if (type == typeof(Template)) return engine.Content.GetTemplate(node.GetValue<string>());
+        if (type == typeof(Template))
+        {
+            var template = engine.Content.GetTemplate(node.GetValue<string>());
+            if (!isTemplate && !templatesUsed.Contains(template)) templatesUsed.Add(template);
+            return template;
+        }
         if (type == typeof(AnimatorController)) return engine.Content.GetAnimator(node.GetValue<string>());
         if (type == typeof(MusicClip)) return engine.Content.GetMusic(node.GetValue<string>());
         if (type == typeof(GameObject)) return Resolve(node.GetValue<string>());

@@ -23,6 +23,8 @@ public sealed class BoxCollider2D : Collider2D
         }
     }
 
+    private protected override Vector2 Extent => size;
+
     private protected override Shape CreateShape(Vector2 bodyPosition, float bodyRotationDegrees)
     {
         var (center, angle, scale) = FrameIn(bodyPosition, bodyRotationDegrees);

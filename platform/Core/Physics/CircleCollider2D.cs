@@ -21,6 +21,8 @@ public sealed class CircleCollider2D : Collider2D
         }
     }
 
+    private protected override Vector2 Extent => new(radius);
+
     private protected override Shape CreateShape(Vector2 bodyPosition, float bodyRotationDegrees)
     {
         var (center, _, scale) = FrameIn(bodyPosition, bodyRotationDegrees);

@@ -101,6 +101,12 @@ public abstract class Collider2D : Component
     internal Aether.Fixture? Fixture { get; private set; }
     internal PhysicsBody? AttachedBody { get; private set; }
 
+    /// <summary>The geometry the fixture was made for, so a spare one can serve another collider of the same.</summary>
+    private FixtureKey fixtureKey;
+
+    /// <summary>The shape's size in the object's units before scale (a circle gives its radius twice).</summary>
+    private protected abstract Vector2 Extent { get; }
+
     /// <summary>The shape in the body's frame (origin and rotation of the body's object).</summary>
     private protected abstract Shape CreateShape(Vector2 bodyPosition, float bodyRotationDegrees);
 
@@ -158,7 +164,13 @@ public abstract class Collider2D : Component
         }
         var t = body.Owner.Transform;
         var p = t.Position;
-        Fixture = body.AddFixture(this, CreateShape(new Vector2(p.X, p.Y), t.Rotation));
+        var at = new Vector2(p.X, p.Y);
+        var (center, angle, scale) = FrameIn(at, t.Rotation);
+        fixtureKey = new FixtureKey(GetType(), Extent, center, angle, scale);
+        // a spare fixture of the same geometry saves making (and the library copying) a shape
+        Fixture = Engine.Physics.TakeSpareFixture(fixtureKey) is { } spare
+            ? body.AddFixture(this, spare)
+            : body.AddFixture(this, new Aether.Fixture(CreateShape(at, t.Rotation)));
         AttachedBody = body;
     }
 
@@ -170,6 +182,7 @@ public abstract class Collider2D : Component
         Fixture = null;
         AttachedBody = null;
         body.RemoveFixture(f, silent);
+        if (f.Body is null) Engine.Physics.KeepSpareFixture(fixtureKey, f);
     }
 
     internal override void Validate(List<string> errors)

@@ -131,15 +131,13 @@ internal sealed class PhysicsBody
         Rigidbody?.AfterStep();
     }
 
-    public Aether.Fixture AddFixture(Collider2D collider, Shape shape)
+    /// <summary>Puts a new or spare fixture on the body with the collider's values.</summary>
+    public Aether.Fixture AddFixture(Collider2D collider, Aether.Fixture f)
     {
-        var f = new Aether.Fixture(shape)
-        {
-            Tag = collider,
-            IsSensor = collider.IsTrigger,
-            Friction = collider.Friction,
-            Restitution = collider.Bounciness,
-        };
+        f.Tag = collider;
+        f.IsSensor = collider.IsTrigger;
+        f.Friction = collider.Friction;
+        f.Restitution = collider.Bounciness;
         Body.Add(f);
         OnFixturesChanged();
         return f;

@@ -20,6 +20,8 @@ internal sealed class PhysicsWorld
 
     private readonly List<PhysicsBody> bodies = [];
     private readonly List<PhysicsBody> pendingTeleports = [];
+    private readonly Dictionary<FixtureKey, Stack<Aether.Fixture>> spareFixtures = [];
+    private readonly List<(FixtureKey Key, Aether.Fixture Fixture)> fixturesAwaitingDispatch = [];
 
     public PhysicsWorld(Engine engine)
     {
@@ -40,16 +42,31 @@ internal sealed class PhysicsWorld
     /// <summary>True inside the library's step, when bodies cannot be changed.</summary>
     public bool IsLocked => World.IsLocked;
 
+    /// <summary>Called right after the library's own step, for a benchmark that counts the library's bytes apart.</summary>
+    internal Action? LibraryStepEnded { get; set; }
+
     public void Step(float dt)
     {
         for (var i = 0; i < bodies.Count; i++) bodies[i].FollowTransformIfMoved();
         World.Step(dt);
+        LibraryStepEnded?.Invoke();
         for (var i = 0; i < pendingTeleports.Count; i++) pendingTeleports[i].ApplyPendingTeleport();
         pendingTeleports.Clear();
         for (var i = 0; i < bodies.Count; i++) bodies[i].AfterStep();
     }
 
-    public void DispatchContacts() => Contacts.Dispatch();
+    public void DispatchContacts()
+    {
+        Contacts.Dispatch();
+        // queued reports name fixtures and find their colliders by tag, so a fixture serves again only once none is left
+        for (var i = 0; i < fixturesAwaitingDispatch.Count; i++)
+        {
+            var (key, fixture) = fixturesAwaitingDispatch[i];
+            if (!spareFixtures.TryGetValue(key, out var spares)) spareFixtures[key] = spares = new Stack<Aether.Fixture>();
+            spares.Push(fixture);
+        }
+        fixturesAwaitingDispatch.Clear();
+    }
 
     internal void Add(PhysicsBody body)
     {
@@ -64,6 +81,15 @@ internal sealed class PhysicsWorld
         pendingTeleports.Remove(body);
         using (Contacts.Silence()) World.Remove(body.Body);
     }
+
+    /// <summary>A fixture taken off its body, kept for the next collider of the same geometry (template copies in play).</summary>
+    internal void KeepSpareFixture(FixtureKey key, Aether.Fixture fixture)
+    {
+        if (!Engine.BuildCopiesFromJson) fixturesAwaitingDispatch.Add((key, fixture));
+    }
+
+    internal Aether.Fixture? TakeSpareFixture(FixtureKey key) =>
+        !Engine.BuildCopiesFromJson && spareFixtures.TryGetValue(key, out var spares) && spares.TryPop(out var f) ? f : null;
 
     internal void DeferTeleport(PhysicsBody body)
     {

@@ -1,0 +1,109 @@
+using Quorvel.Desktop;
+using Quorvel.Game;
+using Quorvel.Platform;
+
+namespace Quorvel.Bench;
+
+/// <summary>
+/// The steered cheat flight in the real window, counting this thread's bytes per frame and where
+/// they come from: the engine's own frame (scripts, physics, template copies), the drawing inside
+/// it, and the music. The first frames are left out: they load fonts and rasterise sprites.
+/// </summary>
+internal static class WindowFlightBytes
+{
+    /// <param name="ChangingFrames">Frames in which objects were made or destroyed (the recycler at work).</param>
+    /// <param name="ChangingEngineBytes">The engine's bytes in those frames.</param>
+    public sealed record Result(int Frames, long EngineBytes, long DrawBytes, long MusicBytes, int FramesWithBytes, long WorstFrame, int ChangingFrames, long ChangingEngineBytes, string? Problem)
+    {
+        public double BytesPerFrame => (EngineBytes + DrawBytes + MusicBytes) / (double)Frames;
+    }
+
+    public static Result Run(string scene, int skipFrames, int frames)
+    {
+        using var log = new GameLog(toStderr: false);
+        var capture = new ScreenCapture(log);
+        var renderer = new CountingRenderer(new RaylibRenderer(log, capture, FontLocator.ForThisMachine()));
+        var engine = new Engine(new EngineServices
+        {
+            Store = new MemoryStore(),
+            Log = log,
+            Content = ContentLibrary.Default(),
+            DeviceHost = new DesktopDevice(capture),
+            InputSource = new SteeredInput(new RaylibInput()),
+            Renderer = renderer,
+            GameAssemblies = [typeof(PlayerController).Assembly],
+            // the headless flight's seed: the same shaft, so the rounds compare
+            RandomSeed = 1,
+        });
+        engine.BuildCopiesFromJson = FlightBenchmark.CopiesFromJson;
+        if (!engine.LoadSceneNow(scene)) return new Result(0, 0, 0, 0, 0, 0, 0, 0, string.Join("; ", log.Lines));
+        if (engine.FindFirst<PlayerController>() is { } ball) ball.Cheatmode = true;
+        if (GameWindow.Open(targetFps: 0, log, beforeFatalExit: () => Console.Error.WriteLine(log.Lines[^1])) is { } noWindow) return new Result(0, 0, 0, 0, 0, 0, 0, 0, noWindow);
+        var music = MusicPlayer.Open(log);
+        try
+        {
+            long engineBytes = 0, drawBytes = 0, musicBytes = 0, worst = 0;
+            var withBytes = 0;
+            var changing = 0;
+            var changingBytes = 0L;
+            for (var i = 0; i < skipFrames + frames; i++)
+            {
+                // 1/60 s per frame, as the headless flight: the same game whatever the machine's speed
+                var count = engine.Objects.Count;
+                var last = engine.Objects[^1];
+                var start = GC.GetAllocatedBytesForCurrentThread();
+                renderer.Bytes = 0;
+                engine.RunFrame(FlightBenchmark.FrameSeconds);
+                var afterEngine = GC.GetAllocatedBytesForCurrentThread();
+                music.Update(engine);
+                var end = GC.GetAllocatedBytesForCurrentThread();
+                if (i < skipFrames) continue;
+                drawBytes += renderer.Bytes;
+                engineBytes += afterEngine - start - renderer.Bytes;
+                if (engine.Objects.Count != count || engine.Objects[^1] != last)
+                {
+                    changing++;
+                    changingBytes += afterEngine - start - renderer.Bytes;
+                }
+                musicBytes += end - afterEngine;
+                if (end - start > 0) withBytes++;
+                worst = Math.Max(worst, end - start);
+            }
+            var problem = engine.SceneName == scene ? null : $"the scene changed to '{engine.SceneName}' while measuring";
+            return new Result(frames, engineBytes, drawBytes, musicBytes, withBytes, worst, changing, changingBytes, problem);
+        }
+        finally
+        {
+            renderer.Inner.Dispose();
+            music.Dispose();
+            GameWindow.Close();
+        }
+    }
+
+    /// <summary>The window's input with the flight's steer laid over it.</summary>
+    private sealed class SteeredInput(RaylibInput window) : IInputSource
+    {
+        private long frame;
+
+        public void Poll(InputState state)
+        {
+            window.Poll(state);
+            var steer = FlightBenchmark.Steer(frame++);
+            state.Horizontal = steer;
+            state.Acceleration = new System.Numerics.Vector3(steer, 0, 0);
+        }
+    }
+
+    private sealed class CountingRenderer(RaylibRenderer inner) : IRenderer
+    {
+        public RaylibRenderer Inner => inner;
+        public long Bytes { get; set; }
+
+        public void Render(Engine engine)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            inner.Render(engine);
+            Bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+    }
+}
