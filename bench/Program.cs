@@ -4,7 +4,7 @@
 //
 // Prints the engine frame of 1000 scripted objects, the headless flight (frames per second, bytes
 // per steady frame: ours and Aether's continuous collision apart), the window's empty and flight
-// frame times, and both ratios at the end. `-- --no-window` skips the window, `-- --scene NAME`
+// frame times against a bare raylib floor for every screen. `-- --only floor` runs just those. `-- --no-window` skips the window, `-- --scene NAME`
 // flies another scene, `-- --bdn` runs the BenchmarkDotNet suite as well.
 //
 // `-- --soak N` runs only the soak instead: N headless flights (seeds 1 to N) steered by random
@@ -21,6 +21,8 @@ using Quorvel.Game;
 using Quorvel.Platform;
 
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+if (args.Contains(FloorBenchmark.ChildFlag)) return FloorBenchmark.Child();
+if (args.SkipWhile(a => a != "--only").Skip(1).FirstOrDefault() == "floor") return FloorBenchmark.Run(Console.Out) ? 0 : 1;
 var scene = args.SkipWhile(a => a != "--scene").Skip(1).FirstOrDefault() ?? FlightBenchmark.SceneName;
 
 if (args.SkipWhile(a => a != "--soak").Skip(1).FirstOrDefault() is { } soak)
@@ -35,12 +37,10 @@ double? realTime = null;
 if (ContentLibrary.Default().SceneExists(scene)) realTime = HeadlessFlight(scene);
 else Console.WriteLine($"flight, headless: the scene '{scene}' is not in the game's content; skipped");
 
-double? ratio = null;
-if (!args.Contains("--no-window")) ratio = Window(scene);
-
 Console.WriteLine();
+// every screen's frame against a bare raylib window beside it
+if (!args.Contains("--no-window")) FloorBenchmark.Run(Console.Out);
 Console.WriteLine(realTime is { } r ? $"headless flight / real time = {r:F1} (frames per second / 60)" : "headless flight / real time: not measured");
-Console.WriteLine(ratio is { } q ? $"flight/empty = {q:F2} (target <= 2.5)" : "flight/empty: not measured");
 
 if (args.Contains("--bdn")) BenchmarkRunner.Run<EngineFrameBenchmark>();
 return 0;
@@ -105,36 +105,6 @@ static double HeadlessFlight(string scene)
             Console.WriteLine($"  allocates per frame: {type} (switched off, {saved:F1} B per quiet frame fewer)");
     }
     return fps / 60;
-}
-
-static double? Window(string scene)
-{
-    using var display = PrivateDisplay.Get(out var noDisplay);
-    if (display is null)
-    {
-        Console.WriteLine("window: " + noDisplay);
-        return null;
-    }
-    var result = FrameBenchmark.Run(typeof(PlayerController).Assembly, scene,
-        engine =>
-        {
-            if (engine.FindFirst<PlayerController>() is { } ball) ball.Cheatmode = true;
-        },
-        (input, frame) =>
-        {
-            var steer = FlightBenchmark.Steer(frame);
-            input.Horizontal = steer;
-            input.Acceleration = new System.Numerics.Vector3(steer, 0, 0);
-        },
-        warmUpFrames: 120, emptyFrames: 300, sceneFrames: 600, rounds: 3);
-    if (result.Problem is not null && result.EmptyMs == 0)
-    {
-        Console.WriteLine("window: " + result.Problem);
-        return null;
-    }
-    Console.WriteLine($"window {display.Name}, uncapped: empty raylib frame {result.EmptyMs:F3} ms (median of 300), '{scene}' frame {result.SceneMs:F3} ms (median of 600; 120 warm-up frames each, then 3 turns), {result.SceneBytesPerFrame:F1} B per frame");
-    if (result.Problem is not null) Console.WriteLine("window: " + result.Problem);
-    return result.SceneMs / result.EmptyMs;
 }
 
 static double Median(IEnumerable<double> values)

@@ -6,24 +6,36 @@ using Raylib_cs;
 namespace Quorvel.Desktop;
 
 /// <summary>
-/// Frame times in the real window, for the benchmark: empty raylib frames and the game's own frames
-/// of one scene, both uncapped, in the same window and process so they compare. After the warm-up
-/// they take turns in a few rounds, so a busy machine slows both alike.
+/// Frame times in the real window, for the benchmark: the game's own frames of each scene, uncapped,
+/// taking turns with a floor (a bare raylib window drawing nothing, then drawing what the scene's
+/// frame drew) in a few rounds, so a busy machine slows both alike.
 /// </summary>
 internal static class FrameBenchmark
 {
-    /// <summary>Median frame times in milliseconds; <see cref="Problem"/> is set when nothing could be measured.</summary>
-    internal sealed record Result(double EmptyMs, double SceneMs, double SceneBytesPerFrame, string? Problem);
+    /// <summary>The floor the game's frames are measured against; each call draws that many frames and returns their median time.</summary>
+    internal interface IFloor
+    {
+        /// <summary>Takes the draw calls of one frame of the scene, to replay them.</summary>
+        void Load(IReadOnlyList<RecordedCall> frame);
+
+        double EmptyFrames(int frames);
+
+        double DrawnFrames(int frames);
+    }
+
+    /// <summary>One scene's medians per round, in milliseconds; <see cref="Problem"/> is set when something went wrong.</summary>
+    internal sealed record SceneResult(string Scene, double[] EmptyMs, double[] FloorMs, double[] SceneMs, double SceneBytesPerFrame, IReadOnlyList<RecordedCall> Frame, string? Problem);
 
     /// <param name="gameAssembly">The game's scripts.</param>
-    /// <param name="scene">The scene to play after the empty frames.</param>
-    /// <param name="afterLoad">Runs once the scene is loaded, before its first frame.</param>
+    /// <param name="scenes">The scenes to measure, one after the other in the same window.</param>
+    /// <param name="afterLoad">Runs once a scene is loaded, before its first frame.</param>
     /// <param name="steer">Sets the input after the window's own poll, by frame number, so nobody has to be at the keys.</param>
-    /// <param name="rounds">Turns of empty and scene frames; the frame counts are split among them.</param>
-    public static Result Run(Assembly gameAssembly, string scene, Action<Engine> afterLoad, Action<InputState, long> steer,
-        int warmUpFrames, int emptyFrames, int sceneFrames, int rounds)
+    /// <param name="framesPerTurn">Frames of each kind in each round.</param>
+    public static IReadOnlyList<SceneResult> Run(Assembly gameAssembly, IReadOnlyList<string> scenes, Action<Engine> afterLoad, Action<InputState, long> steer,
+        IFloor floor, int warmUpFrames, int framesPerTurn, int rounds, out string? problem)
     {
-        if (DisplayCheck.ProblemHere() is { } noDisplay) return new Result(0, 0, 0, noDisplay);
+        problem = DisplayCheck.ProblemHere();
+        if (problem is not null) return [];
         using var log = new GameLog(toStderr: false);
         var capture = new ScreenCapture(log);
         var input = new SteeredInput(new RaylibInput(), steer);
@@ -39,28 +51,26 @@ internal static class FrameBenchmark
             DataFolder = Path.GetTempPath(),
             GameAssemblies = [gameAssembly],
         });
-        if (!engine.LoadSceneNow(scene)) return new Result(0, 0, 0, string.Join("; ", log.Lines));
-        afterLoad(engine);
-        if (GameWindow.Open(targetFps: 0, log, beforeFatalExit: () => Console.Error.WriteLine(log.Lines[^1])) is { } noWindow) return new Result(0, 0, 0, noWindow);
+        problem = GameWindow.Open(targetFps: 0, log, beforeFatalExit: () => Console.Error.WriteLine(log.Lines[^1]));
+        if (problem is not null) return [];
+        // beside the floor's window, so neither covers the other on the display
+        Raylib.SetWindowPosition(0, 0);
         var music = MusicPlayer.Open(log);
+        var results = new List<SceneResult>();
         try
         {
-            var empty = new double[emptyFrames];
-            var times = new double[sceneFrames];
-            var dt = 1.0 / HostOptions.DefaultFps;
-            // the first frames rasterise sprites and load fonts
-            EmptyFrames(new double[warmUpFrames]);
-            dt = SceneFrames(engine, music, new double[warmUpFrames], dt);
-            var bytes = 0L;
-            for (var r = 0; r < rounds; r++)
+            foreach (var scene in scenes)
             {
-                EmptyFrames(Slice(empty, r, rounds));
-                var before = GC.GetAllocatedBytesForCurrentThread();
-                dt = SceneFrames(engine, music, Slice(times, r, rounds), dt);
-                bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                if (!engine.LoadSceneNow(scene))
+                {
+                    results.Add(new SceneResult(scene, [], [], [], 0, [], string.Join("; ", log.Lines)));
+                    continue;
+                }
+                input.Restart();
+                afterLoad(engine);
+                results.Add(Measure(engine, renderer, music, floor, scene, warmUpFrames, framesPerTurn, rounds));
             }
-            var problem = engine.SceneName == scene ? null : $"the scene changed to '{engine.SceneName}' while measuring";
-            return new Result(Median(empty), Median(times), bytes / (double)sceneFrames, problem);
+            return results;
         }
         finally
         {
@@ -70,22 +80,31 @@ internal static class FrameBenchmark
         }
     }
 
-    private static Span<double> Slice(double[] all, int round, int rounds)
+    private static SceneResult Measure(Engine engine, RaylibRenderer renderer, MusicPlayer music, IFloor floor, string scene, int warmUpFrames, int framesPerTurn, int rounds)
     {
-        var start = all.Length * round / rounds;
-        return all.AsSpan(start, (all.Length * (round + 1) / rounds) - start);
-    }
-
-    private static void EmptyFrames(Span<double> times)
-    {
-        for (var i = 0; i < times.Length; i++)
+        var times = new double[framesPerTurn];
+        // the first frames rasterise sprites and load fonts
+        var dt = SceneFrames(engine, music, new double[warmUpFrames], 1.0 / HostOptions.DefaultFps);
+        var frame = new List<RecordedCall>();
+        renderer.Calls.Recording = frame;
+        dt = SceneFrames(engine, music, new double[1], dt);
+        renderer.Calls.Recording = null;
+        floor.Load(frame);
+        var empty = new double[rounds];
+        var drawn = new double[rounds];
+        var own = new double[rounds];
+        var bytes = 0L;
+        for (var r = 0; r < rounds; r++)
         {
-            var start = Stopwatch.GetTimestamp();
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
-            Raylib.EndDrawing();
-            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            empty[r] = floor.EmptyFrames(framesPerTurn);
+            drawn[r] = floor.DrawnFrames(framesPerTurn);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            dt = SceneFrames(engine, music, times, dt);
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            own[r] = Median(times);
         }
+        var problem = engine.SceneName == scene ? null : $"the scene changed to '{engine.SceneName}' while measuring";
+        return new SceneResult(scene, empty, drawn, own, bytes / (double)(rounds * framesPerTurn), frame, problem);
     }
 
     /// <summary>The host's frame: the engine with the real time of the frame before, then the music; returns the last frame's time.</summary>
@@ -103,7 +122,8 @@ internal static class FrameBenchmark
         return dt;
     }
 
-    private static double Median(double[] values)
+    /// <summary>Median of the values; sorts them.</summary>
+    internal static double Median(double[] values)
     {
         Array.Sort(values);
         var mid = values.Length / 2;
@@ -114,6 +134,8 @@ internal static class FrameBenchmark
     private sealed class SteeredInput(RaylibInput window, Action<InputState, long> steer) : IInputSource
     {
         private long frame;
+
+        public void Restart() => frame = 0;
 
         public void Poll(InputState state)
         {

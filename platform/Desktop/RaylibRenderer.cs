@@ -24,14 +24,17 @@ internal sealed class RaylibRenderer : IRenderer, IDrawSink, IDisposable
     private Engine? current;
     private DrawTarget target;
 
+    /// <summary>Every raylib draw call of a frame goes through here; the benchmark records them.</summary>
+    internal DrawCalls Calls { get; } = new();
+
     public RaylibRenderer(GameLog log, ScreenCapture capture, FontLocator fontLocator)
     {
         this.capture = capture;
         rasterizer = new SvgRasterizer(log);
         textures = new SpriteTextures(rasterizer);
         fonts = new Fonts(log, fontLocator);
-        world = new WorldPass(textures);
-        ui = new UiPass(textures, new TextDrawer(fonts), scissor);
+        world = new WorldPass(textures, Calls);
+        ui = new UiPass(textures, new TextDrawer(fonts, Calls), scissor, Calls);
         drawCapture = (w, h) => DrawFrame(current!, w, h);
     }
 
@@ -56,7 +59,7 @@ internal sealed class RaylibRenderer : IRenderer, IDrawSink, IDisposable
         Blending.Begin();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         scissor.Begin(target.CanvasRect);
-        WorldPass.DrawBackground(engine, target);
+        world.DrawBackground(engine, target);
         world.Begin(engine, target);
         order.Draw(engine, this);
         scissor.End();

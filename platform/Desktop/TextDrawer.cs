@@ -10,7 +10,7 @@ namespace Quorvel.Desktop;
 /// lines centred on it vertically. Lines go to raylib as UTF-8 in a reused buffer, so drawing
 /// allocates nothing.
 /// </summary>
-internal sealed class TextDrawer(Fonts fonts)
+internal sealed class TextDrawer(Fonts fonts, DrawCalls calls)
 {
     private byte[] utf8 = new byte[256];
 
@@ -39,7 +39,7 @@ internal sealed class TextDrawer(Fonts fonts)
                 var width = Raylib.MeasureTextEx(font, (sbyte*)p, pixelSize, spacing).X;
                 var at = LineTopLeft(anchor, line, lineCount, width, pixelSize, lineSpacing, alignment);
                 // whole pixels keep glyph edges sharp
-                Raylib.DrawTextEx(font, (sbyte*)p, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), pixelSize, spacing, tint);
+                calls.Text(font, (sbyte*)p, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), pixelSize, spacing, tint);
             }
         }
     }

@@ -8,7 +8,7 @@ namespace Quorvel.Desktop;
 /// Draws the canvases' elements <see cref="DrawOrder"/> hands over: images their sprite (or a
 /// filled rectangle without one), texts their lines; a scroll view clips its descendants.
 /// </summary>
-internal sealed class UiPass(SpriteTextures textures, TextDrawer text, ScissorStack scissor)
+internal sealed class UiPass(SpriteTextures textures, TextDrawer text, ScissorStack scissor, DrawCalls calls)
 {
     /// <summary>Clips to the view's rectangle; false (nothing pushed) when the viewport is empty.</summary>
     public bool PushClip(ScrollView view, in DrawTarget target) => scissor.Push(ElementRect(view, target));
@@ -24,13 +24,13 @@ internal sealed class UiPass(SpriteTextures textures, TextDrawer text, ScissorSt
         var rotation = -image.Transform.Rotation;
         if (image.Sprite is not { } sprite)
         {
-            Raylib.DrawRectanglePro(new Rectangle(centre.X, centre.Y, size.X, size.Y), size / 2, rotation, tint);
+            calls.Rectangle(new Rectangle(centre.X, centre.Y, size.X, size.Y), size / 2, rotation, tint);
             return;
         }
         if (image.PreserveAspect) size = FitInside(size, sprite.Aspect);
         if (size.X < 0.5f || size.Y < 0.5f) return;
         if (!textures.TryGet(sprite, size.X, size.Y, out var texture)) return;
-        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), new Rectangle(centre.X, centre.Y, size.X, size.Y), size / 2, rotation, tint);
+        calls.Texture(texture, new Rectangle(0, 0, texture.Width, texture.Height), new Rectangle(centre.X, centre.Y, size.X, size.Y), size / 2, rotation, tint);
     }
 
     public void DrawText(UIText label, in DrawTarget target)
