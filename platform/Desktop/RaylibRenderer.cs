@@ -22,6 +22,7 @@ internal sealed class RaylibRenderer : IRenderer, IDrawSink, IDisposable
     private readonly DrawOrder order = new();
     private readonly Action<int, int> drawCapture;
     private Engine? current;
+    private Engine? background;
     private DrawTarget target;
 
     /// <summary>Every raylib draw call of a frame goes through here; the benchmark records them.</summary>
@@ -59,20 +60,50 @@ internal sealed class RaylibRenderer : IRenderer, IDrawSink, IDisposable
         Blending.Begin();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         scissor.Begin(target.CanvasRect);
-        world.DrawBackground(engine, target);
+        // the camera's fill waits for the first drawable: an opaque picture over the whole canvas makes it needless
+        background = engine;
         world.Begin(engine, target);
         order.Draw(engine, this);
+        FillBackground();
         scissor.End();
         Blending.End();
     }
 
-    void IDrawSink.DrawSprite(SpriteRenderer sprite) => world.DrawSprite(sprite, target);
+    private void FillBackground()
+    {
+        if (background is null) return;
+        world.DrawBackground(background, target);
+        background = null;
+    }
 
-    void IDrawSink.DrawImage(UIImage image) => ui.DrawImage(image, target);
+    void IDrawSink.DrawSprite(SpriteRenderer sprite)
+    {
+        FillBackground();
+        world.DrawSprite(sprite, target);
+    }
 
-    void IDrawSink.DrawText(UIText text) => ui.DrawText(text, target);
+    void IDrawSink.DrawImage(UIImage image)
+    {
+        if (background is not null && ui.TryDrawCover(image, target))
+        {
+            background = null;
+            return;
+        }
+        FillBackground();
+        ui.DrawImage(image, target);
+    }
 
-    bool IDrawSink.PushClip(ScrollView view) => ui.PushClip(view, target);
+    void IDrawSink.DrawText(UIText text)
+    {
+        FillBackground();
+        ui.DrawText(text, target);
+    }
+
+    bool IDrawSink.PushClip(ScrollView view)
+    {
+        FillBackground();
+        return ui.PushClip(view, target);
+    }
 
     void IDrawSink.PopClip() => ui.PopClip();
 

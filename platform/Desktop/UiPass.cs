@@ -15,6 +15,55 @@ internal sealed class UiPass(SpriteTextures textures, TextDrawer text, ScissorSt
 
     public void PopClip() => scissor.Pop();
 
+    /// <summary>Opacity of the textures that were asked about, by sprite and GL id (ids of released textures come back); a theme picture is asked once.</summary>
+    private readonly Dictionary<(string Path, uint Id), bool> opaque = [];
+
+    /// <summary>
+    /// Draws the image without blending when it is opaque and covers the whole canvas, so nothing
+    /// under it shows and the fill under it may be left out; false (nothing drawn) otherwise.
+    /// </summary>
+    public bool TryDrawCover(UIImage image, in DrawTarget target)
+    {
+        if (image.Sprite is not { } sprite || image.Color.ToRaylib().A != 255 || image.Transform.Rotation != 0) return false;
+        var centre = target.UnitsToTarget(image.CanvasPosition);
+        var size = image.ScaledSize * CanvasSpace.PixelsPerUnit * target.Scale;
+        if (image.PreserveAspect) size = FitInside(size, sprite.Aspect);
+        if (!Covers(centre, size, target.CanvasRect)) return false;
+        if (!textures.TryGet(sprite, size.X, size.Y, out var texture) || !IsOpaque(sprite.FullPath, texture)) return false;
+        // blending an opaque picture over what it hides gives the picture: the same pixels at a fraction of the cost
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        DrawImage(image, target);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        return true;
+    }
+
+    private bool IsOpaque(string path, Texture2D texture)
+    {
+        if (opaque.TryGetValue((path, texture.Id), out var known)) return known;
+        var image = Raylib.LoadImageFromTexture(texture);
+        var result = image.Format == PixelFormat.UncompressedR8G8B8A8 && AllOpaque(Pixels(image));
+        Raylib.UnloadImage(image);
+        opaque[(path, texture.Id)] = result;
+        return result;
+    }
+
+    private static unsafe ReadOnlySpan<byte> Pixels(Image image) => new(image.Data, image.Width * image.Height * 4);
+
+    /// <summary>Whether a rectangle of <paramref name="size"/> around <paramref name="centre"/> covers every pixel of <paramref name="area"/>.</summary>
+    internal static bool Covers(Vector2 centre, Vector2 size, PixelRect area) =>
+        centre.X - size.X / 2 <= area.X && centre.Y - size.Y / 2 <= area.Y
+        && centre.X + size.X / 2 >= area.X + area.Width && centre.Y + size.Y / 2 >= area.Y + area.Height;
+
+    /// <summary>Whether every pixel of RGBA bytes is fully opaque.</summary>
+    internal static bool AllOpaque(ReadOnlySpan<byte> rgba)
+    {
+        for (var i = 3; i < rgba.Length; i += 4)
+            if (rgba[i] != 255) return false;
+        return true;
+    }
+
     public void DrawImage(UIImage image, in DrawTarget target)
     {
         var tint = image.Color.ToRaylib();
@@ -36,7 +85,7 @@ internal sealed class UiPass(SpriteTextures textures, TextDrawer text, ScissorSt
     public void DrawText(UIText label, in DrawTarget target)
     {
         var size = label.FontSize * MathF.Abs(label.Transform.LossyScale.Y) * target.Scale;
-        text.Draw(label.Chars, target.UnitsToTarget(label.CanvasPosition), size, label.LineSpacing, label.Alignment, label.Bold, label.Color.ToRaylib());
+        text.Draw(label, label.Chars, target.UnitsToTarget(label.CanvasPosition), size, label.LineSpacing, label.Alignment, label.Bold, label.Color.ToRaylib());
     }
 
     private static PixelRect ElementRect(UiElement e, in DrawTarget target)
