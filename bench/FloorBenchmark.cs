@@ -67,6 +67,8 @@ internal static class FloorBenchmark
             output.WriteLine($"  '{r.Scene}' draws {Describe(r.Frame)}; {r.SceneBytesPerFrame:F1} B per frame" + (r.Problem is null ? "" : $" ({r.Problem})"));
             for (var i = 0; i < r.SceneMs.Length; i++)
                 output.WriteLine($"    round {i + 1}: game {r.SceneMs[i]:F3} ms, floor (b) {r.FloorMs[i]:F3} ms, floor (a) {r.EmptyMs[i]:F3} ms: {r.SceneMs[i] / r.FloorMs[i]:F2}x (b), {r.SceneMs[i] / r.EmptyMs[i]:F2}x (a)");
+            foreach (var (muted, ms) in r.Without)
+                output.WriteLine($"    without {(muted == MutedCalls.All ? "any drawing (logic, clear, swap)" : muted.ToString().ToLowerInvariant())}: {string.Join(", ", ms.Select(m => $"{m:F3}"))} ms");
             var drawn = Median(r.SceneMs.Zip(r.FloorMs, (g, f) => g / f));
             var empty = Median(r.SceneMs.Zip(r.EmptyMs, (g, f) => g / f));
             lines.Add($"{r.Scene}/floor(b) = {drawn:F2} (target <= {TargetDrawn}), {r.Scene}/floor(a) = {empty:F2} (target <= {TargetEmpty})");

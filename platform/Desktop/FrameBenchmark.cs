@@ -24,7 +24,14 @@ internal static class FrameBenchmark
     }
 
     /// <summary>One scene's medians per round, in milliseconds; <see cref="Problem"/> is set when something went wrong.</summary>
-    internal sealed record SceneResult(string Scene, double[] EmptyMs, double[] FloorMs, double[] SceneMs, double SceneBytesPerFrame, IReadOnlyList<RecordedCall> Frame, string? Problem);
+    internal sealed record SceneResult(string Scene, double[] EmptyMs, double[] FloorMs, double[] SceneMs, double SceneBytesPerFrame, IReadOnlyList<RecordedCall> Frame, string? Problem)
+    {
+        /// <summary>Median game frame with some kinds of draw calls left out, one per round, taken after the rounds.</summary>
+        public IReadOnlyList<(MutedCalls Muted, double[] Ms)> Without { get; init; } = [];
+    }
+
+    /// <summary>What the profile leaves out in turn.</summary>
+    private static readonly MutedCalls[] Profile = [MutedCalls.Picture, MutedCalls.Sprites, MutedCalls.Texts, MutedCalls.All];
 
     /// <param name="gameAssembly">The game's scripts.</param>
     /// <param name="scenes">The scenes to measure, one after the other in the same window.</param>
@@ -103,8 +110,20 @@ internal static class FrameBenchmark
             bytes += GC.GetAllocatedBytesForCurrentThread() - before;
             own[r] = Median(times);
         }
+        // where the time goes: the same frames with each kind of call left out, after the rounds
+        var without = Profile.Select(m => (m, new double[rounds])).ToList();
+        for (var r = 0; r < rounds; r++)
+        {
+            foreach (var (muted, ms) in without)
+            {
+                renderer.Calls.Muted = muted;
+                dt = SceneFrames(engine, music, times, dt);
+                ms[r] = Median(times);
+            }
+            renderer.Calls.Muted = MutedCalls.None;
+        }
         var problem = engine.SceneName == scene ? null : $"the scene changed to '{engine.SceneName}' while measuring";
-        return new SceneResult(scene, empty, drawn, own, bytes / (double)(rounds * framesPerTurn), frame, problem);
+        return new SceneResult(scene, empty, drawn, own, bytes / (double)(rounds * framesPerTurn), frame, problem) { Without = without };
     }
 
     /// <summary>The host's frame: the engine with the real time of the frame before, then the music; returns the last frame's time.</summary>
