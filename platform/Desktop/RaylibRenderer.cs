@@ -6,8 +6,9 @@ namespace Quorvel.Desktop;
 /// <summary>
 /// Draws each frame into the window: black bars, then clipped to the letterboxed canvas the
 /// camera's background colour and what <see cref="DrawOrder"/> hands over, layer by layer
-/// (background canvases, the world's sprites, the interface); serves a pending screenshot by
-/// drawing the same frame again at its size.
+/// (background canvases, the world's sprites, the interface); an opaque picture over the whole
+/// canvas first stands in for the bars and the colour. Serves a pending screenshot by drawing the
+/// same frame again at its size.
 /// GPU resources are made on first use, so this object may exist before the window does.
 /// </summary>
 internal sealed class RaylibRenderer : IRenderer, IDrawSink, IDisposable
@@ -58,9 +59,8 @@ internal sealed class RaylibRenderer : IRenderer, IDrawSink, IDisposable
     {
         target = new DrawTarget(width, height);
         Blending.Begin();
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
         scissor.Begin(target.CanvasRect);
-        // the camera's fill waits for the first drawable: an opaque picture over the whole canvas makes it needless
+        // the clear and the camera's fill wait for the first drawable: an opaque picture over the whole canvas makes them needless
         background = engine;
         world.Begin(engine, target);
         order.Draw(engine, this);
@@ -69,11 +69,21 @@ internal sealed class RaylibRenderer : IRenderer, IDrawSink, IDisposable
         Blending.End();
     }
 
+    /// <summary>Clears to black (the bars) and fills the canvas with the camera's colour, once per frame before the first drawable.</summary>
     private void FillBackground()
     {
         if (background is null) return;
+        ClearAll();
         world.DrawBackground(background, target);
         background = null;
+    }
+
+    /// <summary>Clears the whole target, bars too, while the canvas clip stays set.</summary>
+    private static void ClearAll()
+    {
+        Rlgl.DisableScissorTest();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Rlgl.EnableScissorTest();
     }
 
     void IDrawSink.DrawSprite(SpriteRenderer sprite)
@@ -84,9 +94,12 @@ internal sealed class RaylibRenderer : IRenderer, IDrawSink, IDisposable
 
     void IDrawSink.DrawImage(UIImage image)
     {
-        if (background is not null && ui.TryDrawCover(image, target))
+        if (background is not null && ui.IsCover(image, target))
         {
             background = null;
+            // the picture is the clear, unless there are bars beside it
+            if (target.CanvasRect != new PixelRect(0, 0, target.Width, target.Height)) ClearAll();
+            ui.DrawOpaque(image, target);
             return;
         }
         FillBackground();

@@ -18,25 +18,26 @@ internal sealed class UiPass(SpriteTextures textures, TextDrawer text, ScissorSt
     /// <summary>Opacity of the textures that were asked about, by sprite and GL id (ids of released textures come back); a theme picture is asked once.</summary>
     private readonly Dictionary<(string Path, uint Id), bool> opaque = [];
 
-    /// <summary>
-    /// Draws the image without blending when it is opaque and covers the whole canvas, so nothing
-    /// under it shows and the fill under it may be left out; false (nothing drawn) otherwise.
-    /// </summary>
-    public bool TryDrawCover(UIImage image, in DrawTarget target)
+    /// <summary>Whether the image is opaque and drawn on every pixel of the canvas, so nothing under it shows.</summary>
+    public bool IsCover(UIImage image, in DrawTarget target)
     {
         if (image.Sprite is not { } sprite || image.Color.ToRaylib().A != 255 || image.Transform.Rotation != 0) return false;
         var centre = target.UnitsToTarget(image.CanvasPosition);
         var size = image.ScaledSize * CanvasSpace.PixelsPerUnit * target.Scale;
         if (image.PreserveAspect) size = FitInside(size, sprite.Aspect);
         if (!Covers(centre, size, target.CanvasRect)) return false;
-        if (!textures.TryGet(sprite, size.X, size.Y, out var texture) || !IsOpaque(sprite.FullPath, texture)) return false;
+        return textures.TryGet(sprite, size.X, size.Y, out var texture) && IsOpaque(sprite.FullPath, texture);
+    }
+
+    /// <summary>Draws an opaque image without blending.</summary>
+    public void DrawOpaque(UIImage image, in DrawTarget target)
+    {
         // blending an opaque picture over what it hides gives the picture: the same pixels at a fraction of the cost
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         DrawImage(image, target);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
-        return true;
     }
 
     private bool IsOpaque(string path, Texture2D texture)
@@ -51,10 +52,14 @@ internal sealed class UiPass(SpriteTextures textures, TextDrawer text, ScissorSt
 
     private static unsafe ReadOnlySpan<byte> Pixels(Image image) => new(image.Data, image.Width * image.Height * 4);
 
-    /// <summary>Whether a rectangle of <paramref name="size"/> around <paramref name="centre"/> covers every pixel of <paramref name="area"/>.</summary>
+    /// <summary>
+    /// Whether a rectangle of <paramref name="size"/> around <paramref name="centre"/> is drawn on
+    /// every pixel of <paramref name="area"/>: without multisampling a pixel is drawn whole when its
+    /// centre is inside.
+    /// </summary>
     internal static bool Covers(Vector2 centre, Vector2 size, PixelRect area) =>
-        centre.X - size.X / 2 <= area.X && centre.Y - size.Y / 2 <= area.Y
-        && centre.X + size.X / 2 >= area.X + area.Width && centre.Y + size.Y / 2 >= area.Y + area.Height;
+        centre.X - size.X / 2 < area.X + 0.5f && centre.Y - size.Y / 2 < area.Y + 0.5f
+        && centre.X + size.X / 2 > area.X + area.Width - 0.5f && centre.Y + size.Y / 2 > area.Y + area.Height - 0.5f;
 
     /// <summary>Whether every pixel of RGBA bytes is fully opaque.</summary>
     internal static bool AllOpaque(ReadOnlySpan<byte> rgba)
