@@ -12,10 +12,24 @@ namespace Quorvel.Desktop;
 /// until its text, size or font changes, so a steady frame only places and draws them, and
 /// allocates nothing.
 /// </summary>
-internal sealed class TextDrawer(Fonts fonts, DrawCalls calls)
+internal sealed class TextDrawer
 {
+    private readonly Fonts fonts;
+    private readonly DrawCalls calls;
+
     // weak: a label of a scene that is gone takes its layout with it
-    private readonly ConditionalWeakTable<UIText, Layout> layouts = [];
+    private readonly ConditionalWeakTable<UIText, TextLayout> layouts = [];
+    private readonly Func<nint, float> measure;
+    private Font measuring;
+    private float measuringSize;
+    private float measuringSpacing;
+
+    public TextDrawer(Fonts fonts, DrawCalls calls)
+    {
+        this.fonts = fonts;
+        this.calls = calls;
+        measure = MeasureLine;
+    }
 
     /// <summary>Draws <paramref name="text"/> <paramref name="pixelSize"/> target pixels high around <paramref name="anchor"/> (target pixels); the layout is kept for <paramref name="label"/>.</summary>
     public unsafe void Draw(UIText label, ReadOnlySpan<char> text, Vector2 anchor, float pixelSize, float lineSpacing, TextAlignment alignment, bool bold, Raylib_cs.Color tint)
@@ -24,8 +38,12 @@ internal sealed class TextDrawer(Fonts fonts, DrawCalls calls)
         var font = fonts.Get(bold, pixelSize, out var builtIn);
         // the built-in font is drawn with raylib's own letter spacing; TTF advances need none
         var spacing = builtIn ? pixelSize / 10 : 0;
-        var layout = layouts.GetValue(label, static _ => new Layout());
-        if (!layout.Fits(text, font, pixelSize)) layout.Make(text, font, pixelSize, spacing);
+        var layout = layouts.GetValue(label, static _ => new TextLayout());
+        if (!layout.Fits(text, font.Texture.Id, pixelSize))
+        {
+            (measuring, measuringSize, measuringSpacing) = (font, pixelSize, spacing);
+            layout.Make(text, font.Texture.Id, pixelSize, measure);
+        }
         fixed (byte* bytes = layout.Utf8)
         {
             for (var line = 0; line < layout.LineCount; line++)
@@ -39,8 +57,10 @@ internal sealed class TextDrawer(Fonts fonts, DrawCalls calls)
         }
     }
 
-    /// <summary>A text's lines as zero-ended UTF-8 with their widths, for one font and size.</summary>
-    private sealed class Layout
+    private unsafe float MeasureLine(nint line) => Raylib.MeasureTextEx(measuring, (sbyte*)line, measuringSize, measuringSpacing).X;
+
+    /// <summary>A text's lines as zero-ended UTF-8 with their widths, for one font (by its atlas) and size.</summary>
+    internal sealed class TextLayout
     {
         private char[] text = [];
         private int textLength;
@@ -54,15 +74,16 @@ internal sealed class TextDrawer(Fonts fonts, DrawCalls calls)
 
         public int LineCount { get; private set; }
 
-        public bool Fits(ReadOnlySpan<char> chars, Font font, float pixelSize) =>
-            font.Texture.Id == fontId && pixelSize == size && chars.SequenceEqual(text.AsSpan(0, textLength));
+        public bool Fits(ReadOnlySpan<char> chars, uint font, float pixelSize) =>
+            font == fontId && pixelSize == size && chars.SequenceEqual(text.AsSpan(0, textLength));
 
-        public unsafe void Make(ReadOnlySpan<char> chars, Font font, float pixelSize, float spacing)
+        /// <summary>Lays <paramref name="chars"/> out; <paramref name="measure"/> gets each line as zero-ended UTF-8 and returns its width.</summary>
+        public unsafe void Make(ReadOnlySpan<char> chars, uint font, float pixelSize, Func<nint, float> measure)
         {
             if (text.Length < chars.Length) text = new char[Math.Max(chars.Length, text.Length * 2)];
             chars.CopyTo(text);
             textLength = chars.Length;
-            fontId = font.Texture.Id;
+            fontId = font;
             size = pixelSize;
             LineCount = CountLines(chars);
             if (Lines.Length < LineCount) Lines = new (int, float)[Math.Max(LineCount, Lines.Length * 2)];
@@ -83,7 +104,7 @@ internal sealed class TextDrawer(Fonts fonts, DrawCalls calls)
                 }
                 var count = Encoding.UTF8.GetBytes(span, Utf8.AsSpan(offset));
                 Utf8[offset + count] = 0;
-                fixed (byte* p = &Utf8[offset]) Lines[line] = (offset, Raylib.MeasureTextEx(font, (sbyte*)p, pixelSize, spacing).X);
+                fixed (byte* p = &Utf8[offset]) Lines[line] = (offset, measure((nint)p));
                 offset += count + 1;
             }
         }
