@@ -55,7 +55,7 @@ internal static class FloorBenchmark
             return false;
         }
         // 900 warm-up frames: at the window's pace the flight is past its portal intro, with platforms on screen
-        output.WriteLine($"window {display.Name}, uncapped, against a bare raylib window beside it; {framesPerTurn} frames of each kind per round, medians:");
+        output.WriteLine($"window {display.Name}, uncapped, against a bare raylib window beside it; {framesPerTurn} frames of each kind per round in turns of 60, medians:");
         var lines = new List<string>();
         foreach (var r in results)
         {

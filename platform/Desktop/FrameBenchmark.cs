@@ -31,13 +31,15 @@ internal static class FrameBenchmark
     }
 
     /// <summary>What the profile leaves out in turn.</summary>
+    private const int TurnFrames = 60;
+
     private static readonly MutedCalls[] Profile = [MutedCalls.Picture, MutedCalls.Sprites, MutedCalls.Texts, MutedCalls.All];
 
     /// <param name="gameAssembly">The game's scripts.</param>
     /// <param name="scenes">The scenes to measure, one after the other in the same window.</param>
     /// <param name="afterLoad">Runs once a scene is loaded, before its first frame.</param>
     /// <param name="steer">Sets the input after the window's own poll, by frame number, so nobody has to be at the keys.</param>
-    /// <param name="framesPerTurn">Frames of each kind in each round.</param>
+    /// <param name="framesPerTurn">Frames of each kind in each round, in turns of about 60.</param>
     public static IReadOnlyList<SceneResult> Run(Assembly gameAssembly, IReadOnlyList<string> scenes, Action<Engine> afterLoad, Action<InputState, long> steer,
         IFloor floor, int warmUpFrames, int framesPerTurn, int rounds, out string? problem)
     {
@@ -89,7 +91,6 @@ internal static class FrameBenchmark
 
     private static SceneResult Measure(Engine engine, RaylibRenderer renderer, MusicPlayer music, IFloor floor, string scene, int warmUpFrames, int framesPerTurn, int rounds)
     {
-        var times = new double[framesPerTurn];
         // the first frames rasterise sprites and load fonts
         var dt = SceneFrames(engine, music, new double[warmUpFrames], 1.0 / HostOptions.DefaultFps);
         var frame = new List<RecordedCall>();
@@ -97,33 +98,43 @@ internal static class FrameBenchmark
         dt = SceneFrames(engine, music, new double[1], dt);
         renderer.Calls.Recording = null;
         floor.Load(frame);
+        // each round takes short turns, so a load that comes and goes on the machine falls on every kind alike;
+        // a round's figure is the median of its turns' medians
+        var turns = Math.Max(1, framesPerTurn / TurnFrames);
+        var times = new double[framesPerTurn / turns];
         var empty = new double[rounds];
         var drawn = new double[rounds];
         var own = new double[rounds];
+        // where the time goes: the same frames with each kind of call left out
+        var without = Profile.Select(m => (m, new double[rounds])).ToList();
+        var perTurn = new double[2 + without.Count + 1][];
+        for (var k = 0; k < perTurn.Length; k++) perTurn[k] = new double[turns];
         var bytes = 0L;
         for (var r = 0; r < rounds; r++)
         {
-            empty[r] = floor.EmptyFrames(framesPerTurn);
-            drawn[r] = floor.DrawnFrames(framesPerTurn);
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            dt = SceneFrames(engine, music, times, dt);
-            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
-            own[r] = Median(times);
-        }
-        // where the time goes: the same frames with each kind of call left out, after the rounds
-        var without = Profile.Select(m => (m, new double[rounds])).ToList();
-        for (var r = 0; r < rounds; r++)
-        {
-            foreach (var (muted, ms) in without)
+            for (var t = 0; t < turns; t++)
             {
-                renderer.Calls.Muted = muted;
+                perTurn[0][t] = floor.EmptyFrames(times.Length);
+                perTurn[1][t] = floor.DrawnFrames(times.Length);
+                var before = GC.GetAllocatedBytesForCurrentThread();
                 dt = SceneFrames(engine, music, times, dt);
-                ms[r] = Median(times);
+                bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                perTurn[2][t] = Median(times);
+                for (var k = 0; k < without.Count; k++)
+                {
+                    renderer.Calls.Muted = without[k].m;
+                    dt = SceneFrames(engine, music, times, dt);
+                    perTurn[3 + k][t] = Median(times);
+                }
+                renderer.Calls.Muted = MutedCalls.None;
             }
-            renderer.Calls.Muted = MutedCalls.None;
+            empty[r] = Median(perTurn[0]);
+            drawn[r] = Median(perTurn[1]);
+            own[r] = Median(perTurn[2]);
+            for (var k = 0; k < without.Count; k++) without[k].Item2[r] = Median(perTurn[3 + k]);
         }
         var problem = engine.SceneName == scene ? null : $"the scene changed to '{engine.SceneName}' while measuring";
-        return new SceneResult(scene, empty, drawn, own, bytes / (double)(rounds * framesPerTurn), frame, problem) { Without = without };
+        return new SceneResult(scene, empty, drawn, own, bytes / (double)(rounds * turns * times.Length), frame, problem) { Without = without };
     }
 
     /// <summary>The host's frame: the engine with the real time of the frame before, then the music; returns the last frame's time.</summary>
