@@ -24,7 +24,7 @@ internal static class FloorBenchmark
     private static readonly JsonSerializerOptions Json = new() { IncludeFields = true };
 
     /// <summary>Measures every screen; prints the rounds, the ratios and their targets; false when nothing could be measured.</summary>
-    public static bool Run(TextWriter output, int framesPerTurn = 300)
+    public static bool Run(TextWriter output, IReadOnlyList<string>? scenes = null, int framesPerTurn = 300)
     {
         using var display = PrivateDisplay.Get(out var noDisplay);
         if (display is null)
@@ -34,7 +34,7 @@ internal static class FloorBenchmark
         }
         using var floor = FloorProcess.Start();
         var flying = false;
-        var results = FrameBenchmark.Run(typeof(PlayerController).Assembly, Scenes,
+        var results = FrameBenchmark.Run(typeof(PlayerController).Assembly, scenes ?? Scenes,
             engine =>
             {
                 var ball = engine.FindFirst<PlayerController>();

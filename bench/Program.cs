@@ -4,7 +4,7 @@
 //
 // Prints the engine frame of 1000 scripted objects, the headless flight (frames per second, bytes
 // per steady frame: ours and Aether's continuous collision apart), the window's empty and flight
-// frame times against a bare raylib floor for every screen. `-- --only floor` runs just those. `-- --no-window` skips the window, `-- --scene NAME`
+// frame times against a bare raylib floor for every screen. `-- --only floor` runs just those (`-- --scene NAME` one of them). `-- --no-window` skips the window, `-- --scene NAME`
 // flies another scene, `-- --bdn` runs the BenchmarkDotNet suite as well.
 //
 // `-- --soak N` runs only the soak instead: N headless flights (seeds 1 to N) steered by random
@@ -22,7 +22,8 @@ using Quorvel.Platform;
 
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 if (args.Contains(FloorBenchmark.ChildFlag)) return FloorBenchmark.Child();
-if (args.SkipWhile(a => a != "--only").Skip(1).FirstOrDefault() == "floor") return FloorBenchmark.Run(Console.Out) ? 0 : 1;
+if (args.SkipWhile(a => a != "--only").Skip(1).FirstOrDefault() == "floor")
+    return FloorBenchmark.Run(Console.Out, args.SkipWhile(a => a != "--scene").Skip(1).Take(1).ToList() is [_] one ? one : null) ? 0 : 1;
 var scene = args.SkipWhile(a => a != "--scene").Skip(1).FirstOrDefault() ?? FlightBenchmark.SceneName;
 
 if (args.SkipWhile(a => a != "--soak").Skip(1).FirstOrDefault() is { } soak)
