@@ -4,10 +4,11 @@
 //
 // Prints the engine frame of 1000 scripted objects, the headless flight (frames per second, bytes
 // per steady frame: ours and Aether's continuous collision apart; what one copy of each template
-// costs), the window's empty and flight frame times, the window flight's bytes per frame (engine,
-// drawing, music apart), and both ratios at the end. `-- --no-window` skips the window, `-- --scene NAME`
-// flies another scene, `-- --bdn` runs the BenchmarkDotNet suite as well, `-- --copies-from-json`
-// builds every template copy from its JSON as before copies were replayed (to compare).
+// costs), every screen's window frame against a bare raylib floor, and the window flight's bytes
+// per frame (engine, drawing, music apart). `-- --only floor` runs just the floor block (`-- --scene
+// NAME` one screen of it). `-- --no-window` skips the window, `-- --scene NAME` flies another scene,
+// `-- --bdn` runs the BenchmarkDotNet suite as well, `-- --copies-from-json` builds every template
+// copy from its JSON as before copies were replayed (to compare).
 //
 // `-- --only start` measures only the start against a bare raylib window with a font (build
 // Quorvel -c Release first).
@@ -26,6 +27,9 @@ using Quorvel.Platform;
 
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 if (args.Contains(StartBenchmark.BareFlag)) return StartBenchmark.Bare();
+if (args.Contains(FloorBenchmark.ChildFlag)) return FloorBenchmark.Child();
+if (args.SkipWhile(a => a != "--only").Skip(1).FirstOrDefault() == "floor")
+    return FloorBenchmark.Run(Console.Out, args.SkipWhile(a => a != "--scene").Skip(1).Take(1).ToList() is [_] one ? one : null) ? 0 : 1;
 var scene = args.SkipWhile(a => a != "--scene").Skip(1).FirstOrDefault() ?? FlightBenchmark.SceneName;
 FlightBenchmark.CopiesFromJson = args.Contains("--copies-from-json");
 
@@ -45,12 +49,14 @@ double? realTime = null;
 if (ContentLibrary.Default().SceneExists(scene)) realTime = HeadlessFlight(scene);
 else Console.WriteLine($"flight, headless: the scene '{scene}' is not in the game's content; skipped");
 
-double? ratio = null;
-if (!args.Contains("--no-window")) ratio = Window(scene);
-
 Console.WriteLine();
+// every screen's frame against a bare raylib window beside it
+if (!args.Contains("--no-window"))
+{
+    FloorBenchmark.Run(Console.Out);
+    WindowBytes(scene);
+}
 Console.WriteLine(realTime is { } r ? $"headless flight / real time = {r:F1} (frames per second / 60)" : "headless flight / real time: not measured");
-Console.WriteLine(ratio is { } q ? $"flight/empty = {q:F2} (target <= 2.5)" : "flight/empty: not measured");
 
 if (args.Contains("--bdn")) BenchmarkRunner.Run<EngineFrameBenchmark>();
 return 0;
@@ -121,37 +127,16 @@ static double HeadlessFlight(string scene)
     return fps / 60;
 }
 
-static double? Window(string scene)
+static void WindowBytes(string scene)
 {
     using var display = PrivateDisplay.Get(out var noDisplay);
     if (display is null)
     {
-        Console.WriteLine("window: " + noDisplay);
-        return null;
+        Console.WriteLine("window flight bytes: " + noDisplay);
+        return;
     }
-    var result = FrameBenchmark.Run(typeof(PlayerController).Assembly, scene,
-        engine =>
-        {
-            engine.BuildCopiesFromJson = FlightBenchmark.CopiesFromJson;
-            if (engine.FindFirst<PlayerController>() is { } ball) ball.Cheatmode = true;
-        },
-        (input, frame) =>
-        {
-            var steer = FlightBenchmark.Steer(frame);
-            input.Horizontal = steer;
-            input.Acceleration = new System.Numerics.Vector3(steer, 0, 0);
-        },
-        warmUpFrames: 120, emptyFrames: 300, sceneFrames: 600, rounds: 3);
-    if (result.Problem is not null && result.EmptyMs == 0)
-    {
-        Console.WriteLine("window: " + result.Problem);
-        return null;
-    }
-    Console.WriteLine($"window {display.Name}, uncapped: empty raylib frame {result.EmptyMs:F3} ms (median of 300), '{scene}' frame {result.SceneMs:F3} ms (median of 600; 120 warm-up frames each, then 3 turns), {result.SceneBytesPerFrame:F1} B per frame");
-    if (result.Problem is not null) Console.WriteLine("window: " + result.Problem);
     var b = WindowFlightBytes.Run(scene, skipFrames: 60, frames: 3000);
     Console.WriteLine($"window flight bytes, 1/60 s frames: {b.BytesPerFrame:F1} B per frame over {b.Frames} after 60 (target 0) = engine {b.EngineBytes / (double)b.Frames:F1} + drawing {b.DrawBytes / (double)b.Frames:F1} + music {b.MusicBytes / (double)b.Frames:F1}; engine {b.ChangingEngineBytes / (double)Math.Max(1, b.ChangingFrames):F0} B in each of the {b.ChangingFrames} frames that made or destroyed objects; {b.FramesWithBytes} frames allocated, the most {b.WorstFrame} B{(b.Problem is null ? "" : "; " + b.Problem)}");
-    return result.SceneMs / result.EmptyMs;
 }
 
 static void StartUp()

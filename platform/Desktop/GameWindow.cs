@@ -11,6 +11,9 @@ internal static partial class GameWindow
     public const int DefaultHeight = 960;
     public const string Title = "Quorvel";
 
+    /// <summary>Set to 1 for 4x multisampling.</summary>
+    public const string MsaaVariable = "QUORVEL_MSAA";
+
     /// <summary>How long a resetting X server may take to take connections again.</summary>
     private static readonly TimeSpan XServerPatience = TimeSpan.FromSeconds(20);
 
@@ -40,7 +43,9 @@ internal static partial class GameWindow
             // raylib's own INFO lines would drown the game's log on stdout
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.SetTraceLogCallback(&WhileOpening);
-            var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+            var flags = ConfigFlags.ResizableWindow;
+            // the sprites are rasterised with anti-aliasing already; 4x MSAA doubled the frame for edges no one could tell apart
+            if (Environment.GetEnvironmentVariable(MsaaVariable) == "1") flags |= ConfigFlags.Msaa4xHint;
             if (targetFps > 0) flags |= ConfigFlags.VSyncHint;
             Raylib.SetConfigFlags(flags);
             Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);

@@ -6,8 +6,9 @@ namespace Quorvel.Desktop;
 /// <summary>
 /// Draws each frame into the window: black bars, then clipped to the letterboxed canvas the
 /// camera's background colour and what <see cref="DrawOrder"/> hands over, layer by layer
-/// (background canvases, the world's sprites, the interface); serves a pending screenshot by
-/// drawing the same frame again at its size.
+/// (background canvases, the world's sprites, the interface); an opaque picture over the whole
+/// canvas first stands in for the bars and the colour. Serves a pending screenshot by drawing the
+/// same frame again at its size.
 /// GPU resources are made on first use, so this object may exist before the window does.
 /// </summary>
 internal sealed class RaylibRenderer : IRenderer, IDrawSink, IDisposable
@@ -22,7 +23,11 @@ internal sealed class RaylibRenderer : IRenderer, IDrawSink, IDisposable
     private readonly DrawOrder order = new();
     private readonly Action<int, int> drawCapture;
     private Engine? current;
+    private Engine? background;
     private DrawTarget target;
+
+    /// <summary>Every raylib draw call of a frame goes through here; the benchmark records them.</summary>
+    internal DrawCalls Calls { get; } = new();
 
     public RaylibRenderer(GameLog log, ScreenCapture capture, FontLocator fontLocator)
     {
@@ -30,8 +35,8 @@ internal sealed class RaylibRenderer : IRenderer, IDrawSink, IDisposable
         rasterizer = new SvgRasterizer(log);
         textures = new SpriteTextures(rasterizer);
         fonts = new Fonts(log, fontLocator);
-        world = new WorldPass(textures);
-        ui = new UiPass(textures, new TextDrawer(fonts), scissor);
+        world = new WorldPass(textures, Calls);
+        ui = new UiPass(textures, new TextDrawer(fonts, Calls), scissor, Calls);
         drawCapture = (w, h) => DrawFrame(current!, w, h);
     }
 
@@ -54,22 +59,64 @@ internal sealed class RaylibRenderer : IRenderer, IDrawSink, IDisposable
     {
         target = new DrawTarget(width, height);
         Blending.Begin();
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
         scissor.Begin(target.CanvasRect);
-        WorldPass.DrawBackground(engine, target);
+        // the clear and the camera's fill wait for the first drawable: an opaque picture over the whole canvas makes them needless
+        background = engine;
         world.Begin(engine, target);
         order.Draw(engine, this);
+        FillBackground();
         scissor.End();
         Blending.End();
     }
 
-    void IDrawSink.DrawSprite(SpriteRenderer sprite) => world.DrawSprite(sprite, target);
+    /// <summary>Clears to black (the bars) and fills the canvas with the camera's colour, once per frame before the first drawable.</summary>
+    private void FillBackground()
+    {
+        if (background is null) return;
+        ClearAll();
+        world.DrawBackground(background, target);
+        background = null;
+    }
 
-    void IDrawSink.DrawImage(UIImage image) => ui.DrawImage(image, target);
+    /// <summary>Clears the whole target, bars too, while the canvas clip stays set.</summary>
+    private static void ClearAll()
+    {
+        Rlgl.DisableScissorTest();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Rlgl.EnableScissorTest();
+    }
 
-    void IDrawSink.DrawText(UIText text) => ui.DrawText(text, target);
+    void IDrawSink.DrawSprite(SpriteRenderer sprite)
+    {
+        FillBackground();
+        world.DrawSprite(sprite, target);
+    }
 
-    bool IDrawSink.PushClip(ScrollView view) => ui.PushClip(view, target);
+    void IDrawSink.DrawImage(UIImage image)
+    {
+        if (background is not null && ui.IsCover(image, target))
+        {
+            background = null;
+            // the picture is the clear, unless there are bars beside it
+            if (target.CanvasRect != new PixelRect(0, 0, target.Width, target.Height)) ClearAll();
+            ui.DrawOpaque(image, target);
+            return;
+        }
+        FillBackground();
+        ui.DrawImage(image, target);
+    }
+
+    void IDrawSink.DrawText(UIText text)
+    {
+        FillBackground();
+        ui.DrawText(text, target);
+    }
+
+    bool IDrawSink.PushClip(ScrollView view)
+    {
+        FillBackground();
+        return ui.PushClip(view, target);
+    }
 
     void IDrawSink.PopClip() => ui.PopClip();
 

@@ -8,12 +8,66 @@ namespace Quorvel.Desktop;
 /// Draws the canvases' elements <see cref="DrawOrder"/> hands over: images their sprite (or a
 /// filled rectangle without one), texts their lines; a scroll view clips its descendants.
 /// </summary>
-internal sealed class UiPass(SpriteTextures textures, TextDrawer text, ScissorStack scissor)
+internal sealed class UiPass(SpriteTextures textures, TextDrawer text, ScissorStack scissor, DrawCalls calls)
 {
     /// <summary>Clips to the view's rectangle; false (nothing pushed) when the viewport is empty.</summary>
     public bool PushClip(ScrollView view, in DrawTarget target) => scissor.Push(ElementRect(view, target));
 
     public void PopClip() => scissor.Pop();
+
+    /// <summary>Opacity of the textures that were asked about, by sprite and GL id (ids of released textures come back); a theme picture is asked once.</summary>
+    private readonly Dictionary<(string Path, uint Id), bool> opaque = [];
+
+    /// <summary>Whether the image is opaque and drawn on every pixel of the canvas, so nothing under it shows.</summary>
+    public bool IsCover(UIImage image, in DrawTarget target)
+    {
+        if (image.Sprite is not { } sprite || image.Color.ToRaylib().A != 255 || image.Transform.Rotation != 0) return false;
+        var centre = target.UnitsToTarget(image.CanvasPosition);
+        var size = image.ScaledSize * CanvasSpace.PixelsPerUnit * target.Scale;
+        if (image.PreserveAspect) size = FitInside(size, sprite.Aspect);
+        if (!Covers(centre, size, target.CanvasRect)) return false;
+        return textures.TryGet(sprite, size.X, size.Y, out var texture) && IsOpaque(sprite.FullPath, texture);
+    }
+
+    /// <summary>Draws an opaque image without blending.</summary>
+    public void DrawOpaque(UIImage image, in DrawTarget target)
+    {
+        // blending an opaque picture over what it hides gives the picture: the same pixels at a fraction of the cost
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        DrawImage(image, target);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    private bool IsOpaque(string path, Texture2D texture)
+    {
+        if (opaque.TryGetValue((path, texture.Id), out var known)) return known;
+        var image = Raylib.LoadImageFromTexture(texture);
+        var result = image.Format == PixelFormat.UncompressedR8G8B8A8 && AllOpaque(Pixels(image));
+        Raylib.UnloadImage(image);
+        opaque[(path, texture.Id)] = result;
+        return result;
+    }
+
+    private static unsafe ReadOnlySpan<byte> Pixels(Image image) => new(image.Data, image.Width * image.Height * 4);
+
+    /// <summary>
+    /// Whether a rectangle of <paramref name="size"/> around <paramref name="centre"/> is drawn on
+    /// every pixel of <paramref name="area"/>: without multisampling a pixel is drawn whole when its
+    /// centre is inside.
+    /// </summary>
+    internal static bool Covers(Vector2 centre, Vector2 size, PixelRect area) =>
+        centre.X - size.X / 2 < area.X + 0.5f && centre.Y - size.Y / 2 < area.Y + 0.5f
+        && centre.X + size.X / 2 > area.X + area.Width - 0.5f && centre.Y + size.Y / 2 > area.Y + area.Height - 0.5f;
+
+    /// <summary>Whether every pixel of RGBA bytes is fully opaque.</summary>
+    internal static bool AllOpaque(ReadOnlySpan<byte> rgba)
+    {
+        for (var i = 3; i < rgba.Length; i += 4)
+            if (rgba[i] != 255) return false;
+        return true;
+    }
 
     public void DrawImage(UIImage image, in DrawTarget target)
     {
@@ -24,19 +78,19 @@ internal sealed class UiPass(SpriteTextures textures, TextDrawer text, ScissorSt
         var rotation = -image.Transform.Rotation;
         if (image.Sprite is not { } sprite)
         {
-            Raylib.DrawRectanglePro(new Rectangle(centre.X, centre.Y, size.X, size.Y), size / 2, rotation, tint);
+            calls.Rectangle(new Rectangle(centre.X, centre.Y, size.X, size.Y), size / 2, rotation, tint);
             return;
         }
         if (image.PreserveAspect) size = FitInside(size, sprite.Aspect);
         if (size.X < 0.5f || size.Y < 0.5f) return;
         if (!textures.TryGet(sprite, size.X, size.Y, out var texture)) return;
-        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), new Rectangle(centre.X, centre.Y, size.X, size.Y), size / 2, rotation, tint);
+        calls.Texture(texture, new Rectangle(0, 0, texture.Width, texture.Height), new Rectangle(centre.X, centre.Y, size.X, size.Y), size / 2, rotation, tint);
     }
 
     public void DrawText(UIText label, in DrawTarget target)
     {
         var size = label.FontSize * MathF.Abs(label.Transform.LossyScale.Y) * target.Scale;
-        text.Draw(label.Chars, target.UnitsToTarget(label.CanvasPosition), size, label.LineSpacing, label.Alignment, label.Bold, label.Color.ToRaylib());
+        text.Draw(label, label.Chars, target.UnitsToTarget(label.CanvasPosition), size, label.LineSpacing, label.Alignment, label.Bold, label.Color.ToRaylib());
     }
 
     private static PixelRect ElementRect(UiElement e, in DrawTarget target)

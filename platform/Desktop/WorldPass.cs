@@ -8,7 +8,7 @@ namespace Quorvel.Desktop;
 /// Draws the world under the first active camera: its background colour over the canvas area, and
 /// the sprites <see cref="DrawOrder"/> hands over, placed by that camera.
 /// </summary>
-internal sealed class WorldPass(SpriteTextures textures)
+internal sealed class WorldPass(SpriteTextures textures, DrawCalls calls)
 {
     private Vector2 eye;
     private float cameraSize;
@@ -16,12 +16,12 @@ internal sealed class WorldPass(SpriteTextures textures)
     private float alpha;
 
     /// <summary>Fills the canvas area with the camera's background colour.</summary>
-    public static void DrawBackground(Engine engine, in DrawTarget target)
+    public void DrawBackground(Engine engine, in DrawTarget target)
     {
         if (engine.MainCamera is not { Enabled: true } camera) return;
         var area = target.CanvasRect;
         // opaque whatever its alpha says: nothing lies behind it
-        Raylib.DrawRectangle(area.X, area.Y, area.Width, area.Height, camera.Background.Opaque());
+        calls.Rectangle(new Rectangle(area.X, area.Y, area.Width, area.Height), Vector2.Zero, 0, camera.Background.Opaque());
     }
 
     /// <summary>Takes this frame's camera; sprites come only when there is an enabled one.</summary>
@@ -53,7 +53,7 @@ internal sealed class WorldPass(SpriteTextures textures)
         var flipY = scale.Y < 0;
         var source = new Rectangle(0, 0, flipX ? -texture.Width : texture.Width, flipY ? -texture.Height : texture.Height);
         // counter-clockwise in the y-up world is clockwise-negative on the y-down screen
-        Raylib.DrawTexturePro(texture, source, new Rectangle(centre.X, centre.Y, size.X, size.Y), size / 2, -t.Rotation, tint);
+        calls.Texture(texture, source, new Rectangle(centre.X, centre.Y, size.X, size.Y), size / 2, -t.Rotation, tint);
     }
 
     /// <summary>

@@ -22,6 +22,47 @@ public class TextAndMusicTests
     }
 
     [Fact]
+    public void A_text_layout_is_remade_when_its_characters_font_or_size_change_and_only_then()
+    {
+        var measured = new List<string>();
+        float Measure(nint line)
+        {
+            var text = System.Runtime.InteropServices.Marshal.PtrToStringUTF8(line)!;
+            measured.Add(text);
+            return text.Length * 10;
+        }
+        var layout = new TextDrawer.TextLayout();
+        void Show(string text, uint font, float size)
+        {
+            if (!layout.Fits(text, font, size)) layout.Make(text, font, size, Measure);
+        }
+
+        Show("Punkte: 12\n\nÜber", 1, 30);
+        Assert.Equal(["Punkte: 12", "Über"], measured);
+        Assert.Equal(3, layout.LineCount);
+        Assert.Equal(-1, layout.Lines[1].Offset);
+        Assert.Equal(100, layout.Lines[0].Width);
+        Assert.Equal("Über", Line(layout, 2));
+        Show("Punkte: 12\n\nÜber", 1, 30);
+        Assert.Equal(2, measured.Count);
+        // one character, the font's atlas, the size: each is a new layout
+        foreach (var (text, font, size) in new[] { ("Punkte: 13\n\nÜber", 1u, 30f), ("Punkte: 13\n\nÜber", 2u, 30f), ("Punkte: 13\n\nÜber", 2u, 31f), ("Punkte: 13", 2u, 31f) })
+        {
+            var before = measured.Count;
+            Show(text, font, size);
+            Assert.True(measured.Count > before, $"'{text}' in font {font} at {size} kept the old layout");
+        }
+        Assert.Equal(1, layout.LineCount);
+        Assert.Equal("Punkte: 13", Line(layout, 0));
+    }
+
+    private static string Line(TextDrawer.TextLayout layout, int line)
+    {
+        var start = layout.Lines[line].Offset;
+        return System.Text.Encoding.UTF8.GetString(layout.Utf8, start, Array.IndexOf(layout.Utf8, (byte)0, start) - start);
+    }
+
+    [Fact]
     public void Music_chunks_wrap_around_a_looping_clip_and_pad_a_finished_one_with_silence()
     {
         // three stereo frames
