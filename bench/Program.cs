@@ -29,6 +29,8 @@ if (args.SkipWhile(a => a != "--soak").Skip(1).FirstOrDefault() is { } soak)
     return FlightSoak.Run(int.Parse(soak, CultureInfo.InvariantCulture), cap, args.Contains("--trace"), Console.Out) ? 0 : 1;
 }
 
+if (args.SkipWhile(a => a != "--only").Skip(1).FirstOrDefault() == "memory") return Memory(args) ? 0 : 1;
+
 EngineFrame();
 
 double? realTime = null;
@@ -41,6 +43,8 @@ if (!args.Contains("--no-window")) ratio = Window(scene);
 Console.WriteLine();
 Console.WriteLine(realTime is { } r ? $"headless flight / real time = {r:F1} (frames per second / 60)" : "headless flight / real time: not measured");
 Console.WriteLine(ratio is { } q ? $"flight/empty = {q:F2} (target <= 2.5)" : "flight/empty: not measured");
+
+if (!args.Contains("--no-window")) Memory(args);
 
 if (args.Contains("--bdn")) BenchmarkRunner.Run<EngineFrameBenchmark>();
 return 0;
@@ -135,6 +139,19 @@ static double? Window(string scene)
     Console.WriteLine($"window {display.Name}, uncapped: empty raylib frame {result.EmptyMs:F3} ms (median of 300), '{scene}' frame {result.SceneMs:F3} ms (median of 600; 120 warm-up frames each, then 3 turns), {result.SceneBytesPerFrame:F1} B per frame");
     if (result.Problem is not null) Console.WriteLine("window: " + result.Problem);
     return result.SceneMs / result.EmptyMs;
+}
+
+// `-- --only memory` runs only this; `-- --flights N` flies another count
+static bool Memory(string[] args)
+{
+    var flights = args.SkipWhile(a => a != "--flights").Skip(1).FirstOrDefault() is { } f ? int.Parse(f, CultureInfo.InvariantCulture) : 100;
+    using var display = PrivateDisplay.Get(out var noDisplay);
+    var result = display is null ? new MemoryBenchmark.Result([], noDisplay) : MemoryBenchmark.Run(flights, Console.Out);
+    if (result.Problem is not null) Console.WriteLine("memory: " + result.Problem);
+    if (result.Samples.Count < 6) return false;
+    var growth = result.GrowthPercent(5);
+    Console.WriteLine($"resident size over {result.Samples.Count} window flights: {MemoryBenchmark.Mib(result.Samples[4].RssBytes):F2} MiB after flight 5, {MemoryBenchmark.Mib(result.Samples[^1].RssBytes):F2} MiB after flight {result.Samples.Count}: {growth:+0.00;-0.00} % (target <= {MemoryBenchmark.TargetGrowthPercent} %)");
+    return growth <= MemoryBenchmark.TargetGrowthPercent && result.Problem is null;
 }
 
 static double Median(IEnumerable<double> values)
