@@ -34,13 +34,14 @@ internal static partial class MemoryBenchmark
         public double GrowthPercent(int from) => (Samples[^1].RssBytes - Samples[from - 1].RssBytes) * 100.0 / Samples[from - 1].RssBytes;
     }
 
-    public static Result Run(int flights, TextWriter progress)
+    /// <param name="keptFrames">Frames each flight is kept alive (no heat, steered) before the ball is made to burn up: long flights let the sprite cache release what the game-over screen and the portal intro drew.</param>
+    public static Result Run(int flights, int keptFrames, TextWriter progress)
     {
         if (DisplayCheck.ProblemHere() is { } noDisplay) return new Result([], noDisplay);
         using var log = new GameLog(toStderr: false);
         var capture = new ScreenCapture(log);
         var renderer = new RaylibRenderer(log, capture, FontLocator.ForThisMachine());
-        // nobody steers, so no input source: the ball drifts until it burns up
+        // no input source: the frames below steer, or the ball drifts until it burns up
         var engine = new Engine(new EngineServices
         {
             Store = new MemoryStore(),
@@ -58,9 +59,9 @@ internal static partial class MemoryBenchmark
         {
             for (var flight = 1; flight <= flights; flight++)
             {
-                if (Fly(engine, music) is { } stuck) return new Result(samples, $"flight {flight}: {stuck}");
+                if (Fly(engine, music, keptFrames) is { } stuck) return new Result(samples, $"flight {flight}: {stuck}");
                 samples.Add(Settle(engine, music));
-                if (flight % 10 == 0 || flight <= 5) progress.WriteLine(Describe(flight, samples[^1]));
+                if (flight % 10 == 0 || flight <= 5 || flights <= 30) progress.WriteLine(Describe(flight, samples[^1]));
                 // the game-over screen's own button, as a player would press it
                 engine.FindFirst<RestartButtons>()!.RestartGame();
                 Frames(engine, music, 1);
@@ -82,14 +83,22 @@ internal static partial class MemoryBenchmark
     internal static double Mib(long bytes) => bytes / (1024.0 * 1024.0);
 
     /// <summary>Frames until the flight has ended on the game-over screen; null then, else why not.</summary>
-    private static string? Fly(Engine engine, MusicPlayer music)
+    private static string? Fly(Engine engine, MusicPlayer music, int keptFrames)
     {
-        for (var i = 0; i < FlightFrameLimit; i++)
+        var ball = engine.FindFirst<PlayerController>();
+        ball?.Cheatmode = keptFrames > 0;
+        for (var i = 0; i < keptFrames + FlightFrameLimit; i++)
         {
+            var steer = i < keptFrames ? FlightBenchmark.Steer(i) : 0;
+            engine.Input.Horizontal = steer;
+            engine.Input.Acceleration = new System.Numerics.Vector3(steer, 0, 0);
+            if (i == keptFrames) ball?.Cheatmode = false;
+            // a ball kept among the platforms cools on each one it touches: its heat is set past deadly
+            if (i >= keptFrames && keptFrames > 0 && ball is { Gestorben: false }) ball.Leben = 1000;
             Frames(engine, music, 1);
             if (engine.SceneName == "Restart") return null;
         }
-        return $"still on '{engine.SceneName}' after {FlightFrameLimit} frames";
+        return $"still on '{engine.SceneName}' after {keptFrames + FlightFrameLimit} frames (ball: heat {ball?.Leben}, dead {ball?.Gestorben}, death frame {ball?.Todesanim}, paused {PauseMenu.isPaused}, countdown {PauseMenu.Timer}, time scale {engine.Time.TimeScale})";
     }
 
     private static Sample Settle(Engine engine, MusicPlayer music)

@@ -141,12 +141,13 @@ static double? Window(string scene)
     return result.SceneMs / result.EmptyMs;
 }
 
-// `-- --only memory` runs only this; `-- --flights N` flies another count
+// `-- --only memory` runs only this; `-- --flights N` flies another count, `-- --kept-frames F` keeps each flight alive F frames first
 static bool Memory(string[] args)
 {
     var flights = args.SkipWhile(a => a != "--flights").Skip(1).FirstOrDefault() is { } f ? int.Parse(f, CultureInfo.InvariantCulture) : 100;
+    var kept = args.SkipWhile(a => a != "--kept-frames").Skip(1).FirstOrDefault() is { } k ? int.Parse(k, CultureInfo.InvariantCulture) : 0;
     using var display = PrivateDisplay.Get(out var noDisplay);
-    var result = display is null ? new MemoryBenchmark.Result([], noDisplay) : MemoryBenchmark.Run(flights, Console.Out);
+    var result = display is null ? new MemoryBenchmark.Result([], noDisplay) : MemoryBenchmark.Run(flights, kept, Console.Out);
     if (result.Problem is not null) Console.WriteLine("memory: " + result.Problem);
     if (result.Samples.Count < 6) return false;
     var growth = result.GrowthPercent(5);
