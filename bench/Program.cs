@@ -6,6 +6,7 @@
 // per steady frame: ours and Aether's continuous collision apart), the window's empty and flight
 // frame times, and both ratios at the end. `-- --no-window` skips the window, `-- --scene NAME`
 // flies another scene, `-- --bdn` runs the BenchmarkDotNet suite as well.
+// With the window it ends on the resident size over 100 window flights (`-- --only memory` alone).
 //
 // `-- --soak N` runs only the soak instead: N headless flights (seeds 1 to N) steered by random
 // left/right holds of 0.1-0.9 s, each capped at 600 s of game time (`-- --cap S` sets another);
