@@ -78,8 +78,14 @@ internal sealed partial class PrivateDisplay : IDisposable
             // already gone
         }
         xvfb.Dispose();
+        // the display is gone: a later Get must start a new one, not find this name
+        Environment.SetEnvironmentVariable("DISPLAY", null);
+        _ = UnsetEnv("DISPLAY");
     }
 
     [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int SetEnv(string name, string value, int overwrite);
+
+    [LibraryImport("libc", EntryPoint = "unsetenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int UnsetEnv(string name);
 }

@@ -4,9 +4,10 @@
 //
 // Prints the engine frame of 1000 scripted objects, the headless flight (frames per second, bytes
 // per steady frame: ours and Aether's continuous collision apart; what one copy of each template
-// costs), every screen's window frame against a bare raylib floor, and the window flight's bytes
-// per frame (engine, drawing, music apart). `-- --only floor` runs just the floor block (`-- --scene
-// NAME` one screen of it). `-- --no-window` skips the window, `-- --scene NAME` flies another scene,
+// costs), every screen's window frame against a bare raylib floor, the window flight's bytes per
+// frame (engine, drawing, music apart), and the resident size over 100 window flights. `-- --only
+// floor` runs just the floor block (`-- --scene NAME` one screen of it), `-- --only memory` just the
+// flights' resident size. `-- --no-window` skips the window, `-- --scene NAME` flies another scene,
 // `-- --bdn` runs the BenchmarkDotNet suite as well, `-- --copies-from-json` builds every template
 // copy from its JSON as before copies were replayed (to compare).
 //
@@ -39,6 +40,7 @@ if (args.SkipWhile(a => a != "--soak").Skip(1).FirstOrDefault() is { } soak)
     return FlightSoak.Run(int.Parse(soak, CultureInfo.InvariantCulture), cap, args.Contains("--trace"), Console.Out) ? 0 : 1;
 }
 
+if (args.SkipWhile(a => a != "--only").Skip(1).FirstOrDefault() == "memory") return Memory(args) ? 0 : 1;
 var only = args.SkipWhile(a => a != "--only").Skip(1).FirstOrDefault();
 if (only is null or "start") StartUp();
 if (only is "start") return 0;
@@ -57,6 +59,8 @@ if (!args.Contains("--no-window"))
     WindowBytes(scene);
 }
 Console.WriteLine(realTime is { } r ? $"headless flight / real time = {r:F1} (frames per second / 60)" : "headless flight / real time: not measured");
+
+if (!args.Contains("--no-window")) Memory(args);
 
 if (args.Contains("--bdn")) BenchmarkRunner.Run<EngineFrameBenchmark>();
 return 0;
@@ -144,6 +148,20 @@ static void StartUp()
     using var display = PrivateDisplay.Get(out var noDisplay);
     if (display is null) Console.WriteLine("start: " + noDisplay);
     else StartBenchmark.Run(display.Name, Console.Out);
+}
+
+// `-- --only memory` runs only this; `-- --flights N` flies another count, `-- --kept-frames F` keeps each flight alive F frames first
+static bool Memory(string[] args)
+{
+    var flights = args.SkipWhile(a => a != "--flights").Skip(1).FirstOrDefault() is { } f ? int.Parse(f, CultureInfo.InvariantCulture) : 100;
+    var kept = args.SkipWhile(a => a != "--kept-frames").Skip(1).FirstOrDefault() is { } k ? int.Parse(k, CultureInfo.InvariantCulture) : 0;
+    using var display = PrivateDisplay.Get(out var noDisplay);
+    var result = display is null ? new MemoryBenchmark.Result([], noDisplay) : MemoryBenchmark.Run(flights, kept, Console.Out);
+    if (result.Problem is not null) Console.WriteLine("memory: " + result.Problem);
+    if (result.Samples.Count < 6) return false;
+    var growth = result.GrowthPercent(5);
+    Console.WriteLine($"resident size over {result.Samples.Count} window flights: {MemoryBenchmark.Mib(result.Samples[4].RssBytes):F2} MiB after flight 5, {MemoryBenchmark.Mib(result.Samples[^1].RssBytes):F2} MiB after flight {result.Samples.Count}: {growth:+0.00;-0.00} % (target <= {MemoryBenchmark.TargetGrowthPercent} %)");
+    return growth <= MemoryBenchmark.TargetGrowthPercent && result.Problem is null;
 }
 
 static double Median(IEnumerable<double> values)
