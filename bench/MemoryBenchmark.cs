@@ -42,15 +42,7 @@ internal static partial class MemoryBenchmark
         var capture = new ScreenCapture(log);
         var renderer = new RaylibRenderer(log, capture, FontLocator.ForThisMachine());
         // no input source: the frames below steer, or the ball drifts until it burns up
-        var engine = new Engine(new EngineServices
-        {
-            Store = new MemoryStore(),
-            Log = log,
-            Content = ContentLibrary.Default(),
-            DeviceHost = new DesktopDevice(capture),
-            Renderer = renderer,
-            GameAssemblies = [typeof(PlayerController).Assembly],
-        });
+        var engine = BenchEngine.Create(log, capture, renderer, typeof(PlayerController).Assembly);
         if (!engine.LoadSceneNow(FlightBenchmark.SceneName)) return new Result([], string.Join("; ", log.Lines));
         if (GameWindow.Open(targetFps: 0, log, beforeFatalExit: () => Console.Error.WriteLine(log.Lines[^1])) is { } noWindow) return new Result([], noWindow);
         var music = MusicPlayer.Open(log);

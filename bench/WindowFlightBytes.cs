@@ -23,18 +23,8 @@ internal static class WindowFlightBytes
         using var log = new GameLog(toStderr: false);
         var capture = new ScreenCapture(log);
         var renderer = new CountingRenderer(new RaylibRenderer(log, capture, FontLocator.ForThisMachine()));
-        var engine = new Engine(new EngineServices
-        {
-            Store = new MemoryStore(),
-            Log = log,
-            Content = ContentLibrary.Default(),
-            DeviceHost = new DesktopDevice(capture),
-            InputSource = new SteeredInput(new RaylibInput()),
-            Renderer = renderer,
-            GameAssemblies = [typeof(PlayerController).Assembly],
-            // the headless flight's seed: the same shaft, so the rounds compare
-            RandomSeed = 1,
-        });
+        // the headless flight's seed: the same shaft, so the rounds compare
+        var engine = BenchEngine.Create(log, capture, renderer, typeof(PlayerController).Assembly, new SteeredInput(new RaylibInput()), seed: 1);
         engine.BuildCopiesFromJson = FlightBenchmark.CopiesFromJson;
         if (!engine.LoadSceneNow(scene)) return new Result(0, 0, 0, 0, 0, 0, 0, 0, string.Join("; ", log.Lines));
         if (engine.FindFirst<PlayerController>() is { } ball) ball.Cheatmode = true;

@@ -49,17 +49,7 @@ internal static class FrameBenchmark
         var capture = new ScreenCapture(log);
         var input = new SteeredInput(new RaylibInput(), steer);
         var renderer = new RaylibRenderer(log, capture, FontLocator.ForThisMachine());
-        var engine = new Engine(new EngineServices
-        {
-            Store = new MemoryStore(),
-            Log = log,
-            Content = ContentLibrary.Default(),
-            DeviceHost = new DesktopDevice(capture),
-            InputSource = input,
-            Renderer = renderer,
-            DataFolder = Path.GetTempPath(),
-            GameAssemblies = [gameAssembly],
-        });
+        var engine = BenchEngine.Create(log, capture, renderer, gameAssembly, input);
         problem = GameWindow.Open(targetFps: 0, log, beforeFatalExit: () => Console.Error.WriteLine(log.Lines[^1]));
         if (problem is not null) return [];
         // beside the floor's window, so neither covers the other on the display
