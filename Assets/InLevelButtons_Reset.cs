@@ -17,49 +17,13 @@ public sealed class InLevelButtons_Reset : Script
     public GameObject? LevelDonePanel;
     public GameObject? LevelFailPanel;
 
-    public GameObject? ObjectLevel01;
-    public GameObject? ObjectLevel02;
-    public GameObject? ObjectLevel03;
-    public GameObject? ObjectLevel04;
-    public GameObject? ObjectLevel05;
-    public GameObject? ObjectLevel06;
-    public GameObject? ObjectLevel07;
-    public GameObject? ObjectLevel08;
-    public GameObject? ObjectLevel09;
-    public GameObject? ObjectLevel10;
-    public GameObject? ObjectLevel11;
-    public GameObject? ObjectLevel12;
-    public GameObject? ObjectLevel13;
-    public GameObject? ObjectLevel14;
-    public GameObject? ObjectLevel15;
-    public GameObject? ObjectLevel16;
-    public GameObject? ObjectLevel17;
-    public GameObject? ObjectLevel18;
-    public GameObject? ObjectLevel19;
-    public GameObject? ObjectLevel20;
-    public GameObject? ObjectLevelX;
+    // the courses, 01 to 20, then X
+    public GameObject? ObjectLevel01, ObjectLevel02, ObjectLevel03, ObjectLevel04, ObjectLevel05, ObjectLevel06, ObjectLevel07, ObjectLevel08, ObjectLevel09, ObjectLevel10, ObjectLevel11,
+        ObjectLevel12, ObjectLevel13, ObjectLevel14, ObjectLevel15, ObjectLevel16, ObjectLevel17, ObjectLevel18, ObjectLevel19, ObjectLevel20, ObjectLevelX;
 
-    public GameObject? StartButton01;
-    public GameObject? StartButton02;
-    public GameObject? StartButton03;
-    public GameObject? StartButton04;
-    public GameObject? StartButton05;
-    public GameObject? StartButton06;
-    public GameObject? StartButton07;
-    public GameObject? StartButton08;
-    public GameObject? StartButton09;
-    public GameObject? StartButton10;
-    public GameObject? StartButton11;
-    public GameObject? StartButton12;
-    public GameObject? StartButton13;
-    public GameObject? StartButton14;
-    public GameObject? StartButton15;
-    public GameObject? StartButton16;
-    public GameObject? StartButton17;
-    public GameObject? StartButton18;
-    public GameObject? StartButton19;
-    public GameObject? StartButton20;
-    public GameObject? StartButtonX;
+    // their tap-to-start buttons, in the same order
+    public GameObject? StartButton01, StartButton02, StartButton03, StartButton04, StartButton05, StartButton06, StartButton07, StartButton08, StartButton09, StartButton10, StartButton11,
+        StartButton12, StartButton13, StartButton14, StartButton15, StartButton16, StartButton17, StartButton18, StartButton19, StartButton20, StartButtonX;
 
     public override void Update()
     {

@@ -36,49 +36,13 @@ public sealed class LevelAuswahlButtons : Script
     public GameObject? LevelButtons;
     public GameObject? UICanvas;
 
-    public UIButton? ButtonLevel01;
-    public UIButton? ButtonLevel02;
-    public UIButton? ButtonLevel03;
-    public UIButton? ButtonLevel04;
-    public UIButton? ButtonLevel05;
-    public UIButton? ButtonLevel06;
-    public UIButton? ButtonLevel07;
-    public UIButton? ButtonLevel08;
-    public UIButton? ButtonLevel09;
-    public UIButton? ButtonLevel10;
-    public UIButton? ButtonLevel11;
-    public UIButton? ButtonLevel12;
-    public UIButton? ButtonLevel13;
-    public UIButton? ButtonLevel14;
-    public UIButton? ButtonLevel15;
-    public UIButton? ButtonLevel16;
-    public UIButton? ButtonLevel17;
-    public UIButton? ButtonLevel18;
-    public UIButton? ButtonLevel19;
-    public UIButton? ButtonLevel20;
-    public UIButton? ButtonLevelX;
+    public UIButton? ButtonLevel01, ButtonLevel02, ButtonLevel03, ButtonLevel04, ButtonLevel05, ButtonLevel06, ButtonLevel07,
+        ButtonLevel08, ButtonLevel09, ButtonLevel10, ButtonLevel11, ButtonLevel12, ButtonLevel13, ButtonLevel14,
+        ButtonLevel15, ButtonLevel16, ButtonLevel17, ButtonLevel18, ButtonLevel19, ButtonLevel20, ButtonLevelX;
 
-    public GameObject? ObjectLevel01;
-    public GameObject? ObjectLevel02;
-    public GameObject? ObjectLevel03;
-    public GameObject? ObjectLevel04;
-    public GameObject? ObjectLevel05;
-    public GameObject? ObjectLevel06;
-    public GameObject? ObjectLevel07;
-    public GameObject? ObjectLevel08;
-    public GameObject? ObjectLevel09;
-    public GameObject? ObjectLevel10;
-    public GameObject? ObjectLevel11;
-    public GameObject? ObjectLevel12;
-    public GameObject? ObjectLevel13;
-    public GameObject? ObjectLevel14;
-    public GameObject? ObjectLevel15;
-    public GameObject? ObjectLevel16;
-    public GameObject? ObjectLevel17;
-    public GameObject? ObjectLevel18;
-    public GameObject? ObjectLevel19;
-    public GameObject? ObjectLevel20;
-    public GameObject? ObjectLevelX;
+    public GameObject? ObjectLevel01, ObjectLevel02, ObjectLevel03, ObjectLevel04, ObjectLevel05, ObjectLevel06, ObjectLevel07,
+        ObjectLevel08, ObjectLevel09, ObjectLevel10, ObjectLevel11, ObjectLevel12, ObjectLevel13, ObjectLevel14,
+        ObjectLevel15, ObjectLevel16, ObjectLevel17, ObjectLevel18, ObjectLevel19, ObjectLevel20, ObjectLevelX;
 
     private UIButton?[] Buttons => [ButtonLevel01, ButtonLevel02, ButtonLevel03, ButtonLevel04, ButtonLevel05, ButtonLevel06, ButtonLevel07, ButtonLevel08, ButtonLevel09, ButtonLevel10, ButtonLevel11, ButtonLevel12, ButtonLevel13, ButtonLevel14, ButtonLevel15, ButtonLevel16, ButtonLevel17, ButtonLevel18, ButtonLevel19, ButtonLevel20, ButtonLevelX];
 

@@ -15,15 +15,9 @@ public sealed class LevelZiel : Script
     public Animator? PlayerAnim;
     public Animator? AnimPortal;
     public GameObject? Player;
-    public GameObject? Augen;
-    public GameObject? RundglasBrille;
-    public GameObject? Sonnenbrille;
-    public GameObject? Engelsflügel;
-    public GameObject? Teufelsflügel;
-    public GameObject? Schmetterling;
-    public GameObject? Heiligenschein;
-    public GameObject? Teufelshörner;
-    public GameObject? Krone;
+    // the worn accessories, hidden at the finish in this order
+    public GameObject? Augen, RundglasBrille, Sonnenbrille, Engelsflügel, Teufelsflügel,
+        Schmetterling, Heiligenschein, Teufelshörner, Krone;
     public GameObject? CoinsEarnedText;
 
     public override void OnTriggerEnter(in Contact contact)

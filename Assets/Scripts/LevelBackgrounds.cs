@@ -13,27 +13,9 @@ public sealed class LevelBackgrounds : ThemedScreen
     public int BGTest_Change_0_bis_9;
 
     public UIText? LevelText;
-    public UIText? TextLevel01;
-    public UIText? TextLevel02;
-    public UIText? TextLevel03;
-    public UIText? TextLevel04;
-    public UIText? TextLevel05;
-    public UIText? TextLevel06;
-    public UIText? TextLevel07;
-    public UIText? TextLevel08;
-    public UIText? TextLevel09;
-    public UIText? TextLevel10;
-    public UIText? TextLevel11;
-    public UIText? TextLevel12;
-    public UIText? TextLevel13;
-    public UIText? TextLevel14;
-    public UIText? TextLevel15;
-    public UIText? TextLevel16;
-    public UIText? TextLevel17;
-    public UIText? TextLevel18;
-    public UIText? TextLevel19;
-    public UIText? TextLevel20;
-    public UIText? TextLevelX;
+    public UIText? TextLevel01, TextLevel02, TextLevel03, TextLevel04, TextLevel05, TextLevel06, TextLevel07,
+        TextLevel08, TextLevel09, TextLevel10, TextLevel11, TextLevel12, TextLevel13, TextLevel14,
+        TextLevel15, TextLevel16, TextLevel17, TextLevel18, TextLevel19, TextLevel20, TextLevelX;
 
     private UIText?[] SlotTexts => [TextLevel01, TextLevel02, TextLevel03, TextLevel04, TextLevel05, TextLevel06, TextLevel07, TextLevel08, TextLevel09, TextLevel10, TextLevel11, TextLevel12, TextLevel13, TextLevel14, TextLevel15, TextLevel16, TextLevel17, TextLevel18, TextLevel19, TextLevel20, TextLevelX];
 

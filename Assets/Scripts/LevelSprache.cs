@@ -14,32 +14,38 @@ public sealed class LevelSprache : Script
     public UIText? FailedText;
     public UIText? BackToLevelsFailedText;
 
+    // in field order; the failure message also takes its language's font size
+    private static readonly string[] Deutsch =
+    [
+        "< Menü", "LEVEL\nGESCHAFFT", "Du hast das Level gemastert!\n\n\n\n\n\nGlückwunsch!",
+        "Du hast 15 Münzen für\ndas erstmalige Bestehen\ndes Levels bekommen!", "ZURÜCK ZU DEN LEVELN",
+        "LEVEL NICHT\nGESCHAFFT", "Du hast das Level leider nicht bestanden!", "ZURÜCK ZU DEN LEVELN",
+    ];
+
+    private static readonly string[] English =
+    [
+        "< Menu", "LEVEL DONE", "You have mastered the level!\n\n\n\n\n\nCongrats!",
+        "You've earned 15 Coins\nfor beating the level\nfor the first time!", "BACK TO THE LEVELS",
+        "LEVEL FAILED", "You have failed the level!", "BACK TO THE LEVELS",
+    ];
+
     public override void Update()
     {
         switch (Store.GetInt("Sprache"))
         {
             case 0:
-                MenuText?.Text = "< Menü";
-                LevelDoneText?.Text = "LEVEL\nGESCHAFFT";
-                MasteredText?.Text = "Du hast das Level gemastert!\n\n\n\n\n\nGlückwunsch!";
-                CoinsEarnedText?.Text = "Du hast 15 Münzen für\ndas erstmalige Bestehen\ndes Levels bekommen!";
-                BackToLevelsDoneText?.Text = "ZURÜCK ZU DEN LEVELN";
-                LevelFailedText?.Text = "LEVEL NICHT\nGESCHAFFT";
-                FailedText?.Text = "Du hast das Level leider nicht bestanden!";
-                FailedText?.FontSize = 89;
-                BackToLevelsFailedText?.Text = "ZURÜCK ZU DEN LEVELN";
+                Show(Deutsch, 89);
                 break;
             case 1:
-                MenuText?.Text = "< Menu";
-                LevelDoneText?.Text = "LEVEL DONE";
-                MasteredText?.Text = "You have mastered the level!\n\n\n\n\n\nCongrats!";
-                CoinsEarnedText?.Text = "You've earned 15 Coins\nfor beating the level\nfor the first time!";
-                BackToLevelsDoneText?.Text = "BACK TO THE LEVELS";
-                LevelFailedText?.Text = "LEVEL FAILED";
-                FailedText?.Text = "You have failed the level!";
-                FailedText?.FontSize = 102;
-                BackToLevelsFailedText?.Text = "BACK TO THE LEVELS";
+                Show(English, 102);
                 break;
         }
+    }
+
+    private void Show(string[] texts, float failedSize)
+    {
+        UIText?[] fields = [MenuText, LevelDoneText, MasteredText, CoinsEarnedText, BackToLevelsDoneText, LevelFailedText, FailedText, BackToLevelsFailedText];
+        for (var i = 0; i < fields.Length; i++) fields[i]?.Text = texts[i];
+        FailedText?.FontSize = failedSize;
     }
 }

@@ -19,13 +19,13 @@ public sealed class LevelScene
     }
 
     public GameFixture G { get; }
-    public double Dt { get; }
-    public MemoryStore Store => G.Store;
-    public Quorvel.Platform.Engine Engine => G.Engine;
     public LevelPlayerController Ball => G.Get<LevelPlayerController>("Ball");
+    public double Dt { get; }
     public Rigidbody2D Body => G.Get<Rigidbody2D>("Ball");
-    public Animator BallAnimator => G.Get<Animator>("Ball");
     public Animator Portal => G.Get<Animator>("StartPortal");
+    public MemoryStore Store => G.Store;
+    public Animator BallAnimator => G.Get<Animator>("Ball");
+    public Quorvel.Platform.Engine Engine => G.Engine;
     public bool Appeared => BallAnimator.GetBool("Erscheinen");
     public bool ListShown => G.Object("Canvas").ActiveSelf && G.Object("Canvas/LevelButtons").ActiveSelf;
     public bool Shown(string path) => G.Object(path).ActiveInHierarchy;
@@ -47,13 +47,14 @@ public sealed class LevelScene
     /// <summary>Plays frames until the condition holds after one; returns how many it took.</summary>
     public int FramesUntil(Func<bool> condition, double maxSeconds = 120, string what = "the condition")
     {
-        var max = (int)(maxSeconds / Dt) + 1;
-        for (var i = 1; i <= max; i++)
+        var frames = 0;
+        do
         {
+            if (frames++ * Dt > maxSeconds) throw new InvalidOperationException($"still waiting for {what} after {maxSeconds} s");
             Frame();
-            if (condition()) return i;
         }
-        throw new InvalidOperationException($"still waiting for {what} after {maxSeconds} s");
+        while (!condition());
+        return frames;
     }
 
     public void Click(string path)
