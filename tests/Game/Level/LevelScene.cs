@@ -12,7 +12,6 @@ public sealed class LevelScene
 
     public LevelScene(Action<MemoryStore>? fill = null, double fps = 60)
     {
-        LevelAuswahlButtons.ClearAllFlags();
         Dt = 1 / fps;
         G = new GameFixture(fill).Open("Level");
         Frame();
