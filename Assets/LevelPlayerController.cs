@@ -18,9 +18,9 @@ public sealed class LevelPlayerController : Script
     public Rigidbody2D? Levelrb2D;
     public bool PC;
     private readonly BallSteering steering = new();
+    public Animator? PlayerAnimator;
     /// <summary>The heat; above 450 the ball dies.</summary>
     public float Leben;
-    public Animator? PlayerAnimator;
     public bool Cheatmode;
     public bool Gestorben;
     /// <summary>True only while the end of a death is carried out.</summary>

@@ -15,8 +15,8 @@ public partial class RealWindowTests
         using var data = new TempFolder();
         using var game = Launcher.Start(WindowEnvironment(display, data, scene: null));
         var window = WindowDriver.Attach(display, game, data.Path);
-        var menu = window.First;
 
+        // the menu's puzzle button
         window.Click(336, 821);
         AssertShows(window, list, LevelGrid, StarsMayDiffer, "the puzzle button did not open the level list");
 
@@ -32,7 +32,7 @@ public partial class RealWindowTests
         AssertShows(window, list, LevelGrid, StarsMayDiffer, "Escape in the course did not bring the list back");
         Assert.Contains("Zurück", game.Output, StringComparison.Ordinal);
         window.Key("Escape");
-        AssertShows(window, menu, Title, StarsMayDiffer, "Escape on the list did not open the menu");
+        AssertShows(window, window.First, Title, StarsMayDiffer, "Escape on the list did not open the menu");
 
         window.Key("Escape");
         Assert.True(game.WaitForExit(WindowDriver.Patience), "Escape on the menu did not end the game: " + game.Output);
