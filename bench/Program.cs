@@ -7,7 +7,8 @@
 // costs), every screen's window frame against a bare raylib floor, the window flight's bytes per
 // frame (engine, drawing, music apart), and the resident size over 100 window flights. `-- --only
 // floor` runs just the floor block (`-- --scene NAME` one screen of it), `-- --only memory` just the
-// flights' resident size. `-- --no-window` skips the window, `-- --scene NAME` flies another scene,
+// flights' resident size, `-- --only courses` the autopilot's time and heat margin on each level
+// course. `-- --no-window` skips the window, `-- --scene NAME` flies another scene,
 // `-- --bdn` runs the BenchmarkDotNet suite as well, `-- --copies-from-json` builds every template
 // copy from its JSON as before copies were replayed (to compare).
 //
@@ -41,6 +42,7 @@ if (args.SkipWhile(a => a != "--soak").Skip(1).FirstOrDefault() is { } soak)
 }
 
 if (args.SkipWhile(a => a != "--only").Skip(1).FirstOrDefault() == "memory") return Memory(args) ? 0 : 1;
+if (args.SkipWhile(a => a != "--only").Skip(1).FirstOrDefault() == "courses") return CourseBench.Run(Console.Out) ? 0 : 1;
 var only = args.SkipWhile(a => a != "--only").Skip(1).FirstOrDefault();
 if (only is null or "start") StartUp();
 if (only is "start") return 0;
