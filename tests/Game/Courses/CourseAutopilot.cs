@@ -25,10 +25,16 @@ public sealed class CourseAutopilot
 
     // how often and how far ahead it plans; a leap above the view needs this much heat time in hand
     private const double ReplanSeconds = 0.08;
-    private const float BlindNeeds = 0.7f;
+    private const float BlindNeeds = 0.6f;
     private const float SegmentCap = 3f;
+    private const float SwayEnd = 1.9f;
 
-    private static readonly float[] Targets = MakeTargets();
+    // a metre of height is worth this many seconds: sooner beats later, so it never waits on a platform for nothing
+    private const double TimeCost = 1.0;
+
+    // the decision picks from a fine row of targets, the plans after a contact from a coarser one
+    private static readonly float[] Choices = MakeTargets(0.125f);
+    private static readonly float[] Targets = MakeTargets(0.25f);
 
     private readonly Engine engine;
     private readonly Rigidbody2D body;
@@ -117,10 +123,10 @@ public sealed class CourseAutopilot
 
     private float HeatPace() => slowBar is { ActiveInHierarchy: true } ? 100f : 200f;
 
-    private static float[] MakeTargets()
+    private static float[] MakeTargets(float step)
     {
         var list = new List<float>();
-        for (var x = -2.5f; x <= 2.501f; x += 0.25f) list.Add(MathF.Round(x, 2));
+        for (var i = 0; i * step <= 5.001f; i++) list.Add(MathF.Round(-2.5f + (i * step), 3));
         return [.. list];
     }
 
@@ -169,18 +175,22 @@ public sealed class CourseAutopilot
         }
     }
 
-    /// <summary>A swaying platform's speed from its last two positions, and the turning points seen so far.</summary>
+    /// <summary>A swaying platform's speed over its last move, and the turning points seen so far.</summary>
     private (float Vx, float Lo, float Hi) Watch(GameObject o, float x, float dt)
     {
-        if (!sways.TryGetValue(o, out var s)) s = new Sway(x, 0, -9, 9);
-        var vx = dt > 0 ? (x - s.LastX) / dt : s.Vx;
-        if (MathF.Abs(vx) < 1e-4f) vx = s.Vx;
-        // a change of direction marks a turning point
-        if (s.Vx > 0 && vx < 0) s = s with { Hi = s.LastX };
-        if (s.Vx < 0 && vx > 0) s = s with { Lo = s.LastX };
-        s = s with { LastX = x, Vx = vx };
+        // until it is seen to turn, a swaying platform is taken to turn where its end would leave the view
+        if (!sways.TryGetValue(o, out var s)) s = new Sway(x, 0, -SwayEnd, SwayEnd, 0);
+        s = s with { Since = s.Since + dt };
+        // it moves in physics steps, so a fast frame rate shows it still in most frames
+        if (MathF.Abs(x - s.LastX) > 1e-5f && s.Since > 0)
+        {
+            var vx = (x - s.LastX) / s.Since;
+            if (s.Vx > 0 && vx < 0) s = s with { Hi = s.LastX };
+            if (s.Vx < 0 && vx > 0) s = s with { Lo = s.LastX };
+            s = s with { LastX = x, Vx = vx, Since = 0 };
+        }
         sways[o] = s;
-        return (vx, s.Lo, s.Hi);
+        return (s.Vx, s.Lo, s.Hi);
     }
 
     private float Plan(Vector2 p, Vector2 v)
@@ -197,22 +207,22 @@ public sealed class CourseAutopilot
         for (var i = 0; i < boxes.Count && i < 64; i++)
             if (boxes[i].Ghost && Overlaps(boxes[i], 0, start.X, start.Y)) start.Inside |= 1UL << i;
 
-        var values = new double[Targets.Length];
-        for (var i = 0; i < Targets.Length; i++) values[i] = Segment(start, Targets[i], 0);
+        var values = new double[Choices.Length];
+        for (var i = 0; i < Choices.Length; i++) values[i] = Segment(start, Choices[i], 0);
         var best = target;
         var bestValue = double.NegativeInfinity;
-        for (var i = 0; i < Targets.Length; i++)
+        for (var i = 0; i < Choices.Length; i++)
         {
             // a plan must also hold when the steering lands a little to either side
             var v0 = values[i];
             if (i > 0) v0 = Math.Min(v0, values[i - 1]);
-            if (i < Targets.Length - 1) v0 = Math.Min(v0, values[i + 1]);
+            if (i < Choices.Length - 1) v0 = Math.Min(v0, values[i + 1]);
             v0 = (0.8 * v0) + (0.2 * values[i]);
-            if (MathF.Abs(Targets[i] - target) < 0.13f) v0 += 0.05;
+            if (MathF.Abs(Choices[i] - target) < 0.07f) v0 += 0.02;
             if (v0 > bestValue)
             {
                 bestValue = v0;
-                best = Targets[i];
+                best = Choices[i];
             }
         }
         return best;
@@ -243,7 +253,7 @@ public sealed class CourseAutopilot
                     // the contact the ball is in already: this target still decides what comes next
                     continue;
                 case Outcome.Cooled:
-                    var here = s.Y - (0.3 * s.T);
+                    var here = s.Y - (TimeCost * s.T);
                     if (depth >= 1) return here;
                     var bestChild = double.NegativeInfinity;
                     for (var i = 0; i < Targets.Length; i++)
@@ -256,7 +266,7 @@ public sealed class CourseAutopilot
                 default:
                     // held on a platform's top: safe for as long as it stays
                     if (s.T - begun < SegmentCap) continue;
-                    return depth > 0 ? double.NaN : s.Y - (0.3 * s.T);
+                    return depth > 0 ? double.NaN : s.Y - (TimeCost * s.T);
             }
         }
     }
@@ -364,5 +374,5 @@ public sealed class CourseAutopilot
 
     private readonly record struct Pickup(float X, float Y, float R, bool Gravity);
 
-    private readonly record struct Sway(float LastX, float Vx, float Lo, float Hi);
+    private readonly record struct Sway(float LastX, float Vx, float Lo, float Hi, float Since);
 }
