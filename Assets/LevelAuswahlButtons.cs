@@ -44,12 +44,18 @@ public sealed class LevelAuswahlButtons : Script
         ObjectLevel08, ObjectLevel09, ObjectLevel10, ObjectLevel11, ObjectLevel12, ObjectLevel13, ObjectLevel14,
         ObjectLevel15, ObjectLevel16, ObjectLevel17, ObjectLevel18, ObjectLevel19, ObjectLevel20, ObjectLevelX;
 
-    private UIButton?[] Buttons => [ButtonLevel01, ButtonLevel02, ButtonLevel03, ButtonLevel04, ButtonLevel05, ButtonLevel06, ButtonLevel07, ButtonLevel08, ButtonLevel09, ButtonLevel10, ButtonLevel11, ButtonLevel12, ButtonLevel13, ButtonLevel14, ButtonLevel15, ButtonLevel16, ButtonLevel17, ButtonLevel18, ButtonLevel19, ButtonLevel20, ButtonLevelX];
+    private UIButton?[] Slots => [ButtonLevel01, ButtonLevel02, ButtonLevel03, ButtonLevel04, ButtonLevel05, ButtonLevel06, ButtonLevel07, ButtonLevel08, ButtonLevel09, ButtonLevel10, ButtonLevel11, ButtonLevel12, ButtonLevel13, ButtonLevel14, ButtonLevel15, ButtonLevel16, ButtonLevel17, ButtonLevel18, ButtonLevel19, ButtonLevel20, ButtonLevelX];
 
     private GameObject?[] Courses => [ObjectLevel01, ObjectLevel02, ObjectLevel03, ObjectLevel04, ObjectLevel05, ObjectLevel06, ObjectLevel07, ObjectLevel08, ObjectLevel09, ObjectLevel10, ObjectLevel11, ObjectLevel12, ObjectLevel13, ObjectLevel14, ObjectLevel15, ObjectLevel16, ObjectLevel17, ObjectLevel18, ObjectLevel19, ObjectLevel20, ObjectLevelX];
 
     /// <summary>The store key of a slot, 1 to 20 or 21 for X.</summary>
-    public static string DoneKey(int slot) => slot == 21 ? "LevelXDone" : $"Level{slot:00}Done";
+    public static string DoneKey(int slot) => DoneKeys[slot - 1];
+
+    private static readonly string[] DoneKeys =
+        [.. Enumerable.Range(1, 20).Select(n => $"Level{n:00}Done"), "LevelXDone"];
+
+    // the list recolours every frame: its buttons are gathered once
+    private UIButton?[] buttons = [];
 
     /// <summary>Clears all 21 level flags.</summary>
     public static void ClearAllFlags()
@@ -87,7 +93,7 @@ public sealed class LevelAuswahlButtons : Script
 
     public override void Start()
     {
-        var buttons = Buttons;
+        buttons = Slots;
         for (var i = 1; i < 20; i++) Paint(buttons[i], Color.Red);
         ButtonLevelX?.GameObject.SetActive(false);
         FarbenAktualisieren();
@@ -97,7 +103,7 @@ public sealed class LevelAuswahlButtons : Script
 
     public void FarbenAktualisieren()
     {
-        var buttons = Buttons;
+        if (buttons.Length == 0) buttons = Slots;
         var playable = Themes.IsLight(Store.GetInt("HG")) ? Color.Black : Color.White;
         for (var slot = 1; slot <= PlayableSlots; slot++)
         {

@@ -158,6 +158,13 @@ public sealed class LevelPlayerController : Script
         Levelrb2D?.Velocity = System.Numerics.Vector2.Zero;
         Reset();
         Leben = 0;
+        // what the ball wears goes back into the portal with it; it shows again once the ball appears
+        if (GameObject.GetComponent<AccessoiresOnPlayer>() is { } worn)
+        {
+            foreach (var accessory in (GameObject?[])[worn.Augen, worn.RundglasBrille, worn.Sonnenbrille, worn.Engelsflügel,
+                         worn.Teufelsflügel, worn.Schmetterling, worn.Heiligenschein, worn.Teufelshörner, worn.Krone])
+                accessory?.SetActive(false);
+        }
     }
 
     private void EndOfDeath()

@@ -42,9 +42,11 @@ public sealed class LevelSprache : Script
         }
     }
 
+    private UIText?[]? fields;
+
     private void Show(string[] texts, float failedSize)
     {
-        UIText?[] fields = [MenuText, LevelDoneText, MasteredText, CoinsEarnedText, BackToLevelsDoneText, LevelFailedText, FailedText, BackToLevelsFailedText];
+        fields ??= [MenuText, LevelDoneText, MasteredText, CoinsEarnedText, BackToLevelsDoneText, LevelFailedText, FailedText, BackToLevelsFailedText];
         for (var i = 0; i < fields.Length; i++) fields[i]?.Text = texts[i];
         FailedText?.FontSize = failedSize;
     }

@@ -47,7 +47,7 @@ public sealed class LevelLeaveTests
     [InlineData(Moment.UnderTheTimeSlower)]
     public void Escape_in_a_course_returns_to_the_list_only_with_the_ball_waiting_and_a_second_one_leads_to_the_menu(Moment moment)
     {
-        var l = new LevelScene();
+        var l = new LevelScene(s => s.SetInt("AccKrone", 1));
         Reach(l, moment);
         l.Escape();
 
@@ -79,6 +79,8 @@ public sealed class LevelLeaveTests
         Assert.Equal((0f, 10000000f), (l.Body.GravityScale, l.Body.LinearDrag));
         Assert.Equal((1f, 1), (l.Engine.Time.TimeScale, b.ZeitVerlAktivMultiplikator));
         Assert.All(new[] { "GraviBesch", "ZeitVerl", "MünzVerd", "ScoreMult" }, bar => Assert.False(l.Shown($"GameCanvas/{bar}Leiste"), bar));
+        // nothing of the ball shows in the shut portal behind the list, not even what it wears
+        Assert.False(l.G.Object("Ball/Accessoires/Krone").ActiveSelf);
     }
 
     private static void Reach(LevelScene l, Moment moment)
