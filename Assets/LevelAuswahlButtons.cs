@@ -30,6 +30,33 @@ public sealed class LevelAuswahlButtons : Script
     public static bool Level20Active;
     public static bool LevelXActive;
 
+    /// <summary>Slots 01 to 10 can be played; 11 to 20 and X only exist.</summary>
+    public const int PlayableSlots = 10;
+
+    public GameObject? LevelButtons;
+    public GameObject? UICanvas;
+
+    public UIButton? ButtonLevel01, ButtonLevel02, ButtonLevel03, ButtonLevel04, ButtonLevel05, ButtonLevel06, ButtonLevel07,
+        ButtonLevel08, ButtonLevel09, ButtonLevel10, ButtonLevel11, ButtonLevel12, ButtonLevel13, ButtonLevel14,
+        ButtonLevel15, ButtonLevel16, ButtonLevel17, ButtonLevel18, ButtonLevel19, ButtonLevel20, ButtonLevelX;
+
+    public GameObject? ObjectLevel01, ObjectLevel02, ObjectLevel03, ObjectLevel04, ObjectLevel05, ObjectLevel06, ObjectLevel07,
+        ObjectLevel08, ObjectLevel09, ObjectLevel10, ObjectLevel11, ObjectLevel12, ObjectLevel13, ObjectLevel14,
+        ObjectLevel15, ObjectLevel16, ObjectLevel17, ObjectLevel18, ObjectLevel19, ObjectLevel20, ObjectLevelX;
+
+    private UIButton?[] Slots => [ButtonLevel01, ButtonLevel02, ButtonLevel03, ButtonLevel04, ButtonLevel05, ButtonLevel06, ButtonLevel07, ButtonLevel08, ButtonLevel09, ButtonLevel10, ButtonLevel11, ButtonLevel12, ButtonLevel13, ButtonLevel14, ButtonLevel15, ButtonLevel16, ButtonLevel17, ButtonLevel18, ButtonLevel19, ButtonLevel20, ButtonLevelX];
+
+    private GameObject?[] Courses => [ObjectLevel01, ObjectLevel02, ObjectLevel03, ObjectLevel04, ObjectLevel05, ObjectLevel06, ObjectLevel07, ObjectLevel08, ObjectLevel09, ObjectLevel10, ObjectLevel11, ObjectLevel12, ObjectLevel13, ObjectLevel14, ObjectLevel15, ObjectLevel16, ObjectLevel17, ObjectLevel18, ObjectLevel19, ObjectLevel20, ObjectLevelX];
+
+    /// <summary>The store key of a slot, 1 to 20 or 21 for X.</summary>
+    public static string DoneKey(int slot) => DoneKeys[slot - 1];
+
+    private static readonly string[] DoneKeys =
+        [.. Enumerable.Range(1, 20).Select(n => $"Level{n:00}Done"), "LevelXDone"];
+
+    // the list recolours every frame: its buttons are gathered once
+    private UIButton?[] buttons = [];
+
     /// <summary>Clears all 21 level flags.</summary>
     public static void ClearAllFlags()
     {
@@ -54,5 +81,91 @@ public sealed class LevelAuswahlButtons : Script
         Level19Active = false;
         Level20Active = false;
         LevelXActive = false;
+    }
+
+    /// <summary>The flags in slot order, 01 to 20, then X.</summary>
+    public static bool[] Flags =>
+    [
+        Level01Active, Level02Active, Level03Active, Level04Active, Level05Active, Level06Active, Level07Active,
+        Level08Active, Level09Active, Level10Active, Level11Active, Level12Active, Level13Active, Level14Active,
+        Level15Active, Level16Active, Level17Active, Level18Active, Level19Active, Level20Active, LevelXActive,
+    ];
+
+    public override void Start()
+    {
+        buttons = Slots;
+        for (var i = 1; i < 20; i++) Paint(buttons[i], Color.Red);
+        ButtonLevelX?.GameObject.SetActive(false);
+        FarbenAktualisieren();
+    }
+
+    public override void Update() => FarbenAktualisieren();
+
+    public void FarbenAktualisieren()
+    {
+        if (buttons.Length == 0) buttons = Slots;
+        var playable = Themes.IsLight(Store.GetInt("HG")) ? Color.Black : Color.White;
+        for (var slot = 1; slot <= PlayableSlots; slot++)
+        {
+            Color colour;
+            if (Store.GetInt(DoneKey(slot)) == 1) colour = Color.Green;
+            else if (Unlocked(slot)) colour = playable;
+            else colour = Color.Red;
+            Paint(buttons[slot - 1], colour);
+        }
+    }
+
+    public void PlayLevel01() => Play(1);
+
+    public void PlayLevel02() => Play(2);
+
+    public void PlayLevel03() => Play(3);
+
+    public void PlayLevel04() => Play(4);
+
+    public void PlayLevel05() => Play(5);
+
+    public void PlayLevel06() => Play(6);
+
+    public void PlayLevel07() => Play(7);
+
+    public void PlayLevel08() => Play(8);
+
+    public void PlayLevel09() => Play(9);
+
+    public void PlayLevel10() => Play(10);
+
+    /// <summary>Slot 01 is always open; every other slot opens when the one before it is finished.</summary>
+    private bool Unlocked(int slot) => slot == 1 || Store.GetInt(DoneKey(slot - 1)) == 1;
+
+    private void Play(int slot)
+    {
+        if (!Unlocked(slot)) return;
+        LevelButtons?.SetActive(false);
+        UICanvas?.SetActive(false);
+        Courses[slot - 1]?.SetActive(true);
+        SetFlag(slot);
+    }
+
+    private static void SetFlag(int slot)
+    {
+        switch (slot)
+        {
+            case 1: Level01Active = true; break;
+            case 2: Level02Active = true; break;
+            case 3: Level03Active = true; break;
+            case 4: Level04Active = true; break;
+            case 5: Level05Active = true; break;
+            case 6: Level06Active = true; break;
+            case 7: Level07Active = true; break;
+            case 8: Level08Active = true; break;
+            case 9: Level09Active = true; break;
+            case 10: Level10Active = true; break;
+        }
+    }
+
+    private static void Paint(UIButton? button, Color colour)
+    {
+        if (button?.GameObject.GetComponent<UIImage>() is { } image) image.Color = colour;
     }
 }

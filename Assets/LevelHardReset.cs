@@ -1,0 +1,17 @@
+using Quorvel.Platform;
+
+namespace Quorvel.Game;
+
+/// <summary>A developer's switch: set, it marks every level as not finished again, once. Coins stay paid.</summary>
+public sealed class LevelHardReset : Script
+{
+    public bool ResetAll;
+
+    public override void Update()
+    {
+        if (!ResetAll) return;
+        for (var slot = 1; slot <= 21; slot++) Store.SetInt(LevelAuswahlButtons.DoneKey(slot), 0);
+        Log.Info("Reset Succesfull");
+        ResetAll = false;
+    }
+}

@@ -1,0 +1,38 @@
+using Quorvel.Platform;
+
+namespace Quorvel.Game;
+
+/// <summary>The tap-to-start label: black on a light theme, white on a dark one, in the stored language.</summary>
+public sealed class LevelTapToStartButtonColor : Script
+{
+    private UIText? label;
+
+    private UIText? Label => label ??= GameObject.GetComponent<UIText>();
+
+    public override void Awake() => HGChange();
+
+    public override void Update()
+    {
+        HGChange();
+        TapToStartSprache();
+    }
+
+    public void HGChange()
+    {
+        var hg = Store.GetInt("HG");
+        if (Themes.IsValid(hg)) Themes.Paint(Label, Themes.Body(hg));
+    }
+
+    public void TapToStartSprache()
+    {
+        switch (Store.GetInt("Sprache"))
+        {
+            case 0:
+                Label?.Text = "TIPPE ZUM STARTEN";
+                break;
+            case 1:
+                Label?.Text = "TAP TO START";
+                break;
+        }
+    }
+}

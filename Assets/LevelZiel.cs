@@ -1,0 +1,59 @@
+using Quorvel.Platform;
+
+namespace Quorvel.Game;
+
+/// <summary>
+/// A course's finish line. Whatever enters it ends the level: the ball is held, the done panel shows,
+/// and the started level is marked finished, paying 15 coins the first time only.
+/// </summary>
+public sealed class LevelZiel : Script
+{
+    private const int Reward = 15;
+    private const float HoldStill = 10000000f;
+
+    public GameObject? LevelDonePanel;
+    public Animator? PlayerAnim;
+    public Animator? AnimPortal;
+    public GameObject? Player;
+    // the worn accessories, hidden at the finish in this order
+    public GameObject? Augen, RundglasBrille, Sonnenbrille, Engelsflügel, Teufelsflügel,
+        Schmetterling, Heiligenschein, Teufelshörner, Krone;
+    public GameObject? CoinsEarnedText;
+
+    public override void OnTriggerEnter(in Contact contact)
+    {
+        PlayerAnim?.SetBool("Neustart", true);
+        if (Player?.GetComponent<Rigidbody2D>() is { } body)
+        {
+            body.LinearDrag = HoldStill;
+            body.AngularDrag = HoldStill;
+            body.GravityScale = 0;
+        }
+        LevelDonePanel?.SetActive(true);
+        Device.SetSleepTimeout(SleepTimeout.SystemSetting);
+        AnimPortal?.SetBool("Start", false);
+        foreach (var accessory in (GameObject?[])[Augen, RundglasBrille, Sonnenbrille, Engelsflügel, Teufelsflügel, Schmetterling, Heiligenschein, Teufelshörner, Krone])
+            accessory?.SetActive(false);
+
+        // two tests one after the other: with one flag set, as a play action leaves it, one key is credited
+        var flags = LevelAuswahlButtons.Flags;
+        var first = Array.IndexOf(flags, true, 0, 2);
+        if (first >= 0) Credit(first + 1);
+        var second = Array.IndexOf(flags, true, 2);
+        if (second >= 0) Credit(second + 1);
+        LevelAuswahlButtons.ClearAllFlags();
+    }
+
+    private void Credit(int slot)
+    {
+        var key = LevelAuswahlButtons.DoneKey(slot);
+        if (Store.GetInt(key) == 1)
+        {
+            CoinsEarnedText?.SetActive(false);
+            return;
+        }
+        CoinsEarnedText?.SetActive(true);
+        Store.SetInt(key, 1);
+        Store.SetInt("Coins", Store.GetInt("Coins") + Reward);
+    }
+}

@@ -1,0 +1,40 @@
+namespace Quorvel.Tests.Game.Courses;
+
+/// <summary>The ten level courses played through the real level scene, by the autopilot and by nobody.</summary>
+[Collection(ClassWideValues.Name)]
+public sealed class CourseTests
+{
+    public static TheoryData<int, double> EveryCourseAtEveryRate()
+    {
+        var data = new TheoryData<int, double>();
+        for (var course = 1; course <= 10; course++)
+            foreach (var fps in new[] { 30.0, 60.0, 144.0 })
+                data.Add(course, fps);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(EveryCourseAtEveryRate))]
+    public void The_autopilot_reaches_the_finish(int course, double fps)
+    {
+        var played = CoursePlay.Play(course, fps, steer: true);
+        Assert.True(played.End == CourseEnd.Finished, $"Level{CoursePlay.Slot(course)} at {fps} fps: {played}");
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(10)]
+    public void A_ball_nobody_steers_overheats_and_the_failure_panel_shows(int course)
+    {
+        var played = CoursePlay.Play(course, 60, steer: false);
+        Assert.True(played.End == CourseEnd.Failed, $"Level{CoursePlay.Slot(course)} unsteered: {played}");
+    }
+}
