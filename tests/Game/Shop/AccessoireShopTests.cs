@@ -19,19 +19,10 @@ public sealed class AccessoireShopTests
         ("Krone", "KroneFreigeschaltet", "AccKrone", 2),
     ];
 
-    private static Action<MemoryStore> Keys(string keys) => s =>
-    {
-        foreach (var pair in keys.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-        {
-            var kv = pair.Split('=');
-            s.SetInt(kv[0], int.Parse(kv[1], CultureInfo.InvariantCulture));
-        }
-    };
-
     private static Action<MemoryStore> AllOwned(string worn) => s =>
     {
         foreach (var item in Items) s.SetInt(item.Owned, 1);
-        Keys(worn)(s);
+        ItemShop.Keys(worn)(s);
     };
 
     /// <summary>The nine worn keys in item order, as "100 000 010".</summary>
@@ -76,7 +67,7 @@ public sealed class AccessoireShopTests
     [InlineData("", 0, 0)]
     public void A_buy_that_is_refused_changes_nothing(string keys, int coins, int owned)
     {
-        var shop = ItemShop.OpenAccessoires(Keys(keys));
+        var shop = ItemShop.OpenAccessoires(ItemShop.Keys(keys));
         shop.G.Get<AccessoiresButton>("ItemScripts").AugenKaufen(35);
         Assert.Equal((coins, owned), (shop.Store.GetInt("Coins"), shop.Store.GetInt("AugenGekauft")));
     }
@@ -156,7 +147,7 @@ public sealed class AccessoireShopTests
     public void On_opening_the_locks_follow_ownership_and_the_check_marks_the_worn_keys()
     {
         // a worn key of 3 shows no check mark, and the preview keeps that item as the scene has it (off)
-        var shop = ItemShop.OpenAccessoires(Keys("RundglasGekauft=1 KroneFreigeschaltet=1 TeufelsflügelGekauft=2 AccKrone=1 AccAugen=3 AccEngelsflügel=1"));
+        var shop = ItemShop.OpenAccessoires(ItemShop.Keys("RundglasGekauft=1 KroneFreigeschaltet=1 TeufelsflügelGekauft=2 AccKrone=1 AccAugen=3 AccEngelsflügel=1"));
         Assert.Equal("101 111 110", Row(Items.Select(i => shop.Shown($"{A}{i.Code}Card/{i.Code}Gesperrt"))));
         Assert.Equal("000 100 001", Checks(shop));
         Assert.Equal("000 100 001", Row(PreviewFields.Select(f => shop.Shown("Canvas/AccessoirPanel/PreviewBall/" + f))));

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Quorvel.Platform;
 
@@ -22,6 +23,16 @@ internal sealed class ItemShop
     public static ItemShop OpenBalls(Action<MemoryStore>? fill = null) => new(fill, "BallsButton");
 
     public static ItemShop OpenAccessoires(Action<MemoryStore>? fill = null) => new(fill, "AccessoirButton");
+
+    /// <summary>Fills a store from "Key=1 Other=2".</summary>
+    public static Action<MemoryStore> Keys(string keys) => s =>
+    {
+        foreach (var pair in keys.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var kv = pair.Split('=');
+            s.SetInt(kv[0], int.Parse(kv[1], CultureInfo.InvariantCulture));
+        }
+    };
 
     public bool Shown(string path) => G.Object(path).ActiveInHierarchy;
 

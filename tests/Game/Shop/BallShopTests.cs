@@ -13,15 +13,6 @@ public sealed class BallShopTests
 
     private static float Gravity(ItemShop shop, string code) => shop.G.Get<Rigidbody2D>($"{B}{code}Card/{code}Ball").GravityScale;
 
-    private static Action<MemoryStore> Keys(string keys) => s =>
-    {
-        foreach (var pair in keys.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-        {
-            var kv = pair.Split('=');
-            s.SetInt(kv[0], int.Parse(kv[1], System.Globalization.CultureInfo.InvariantCulture));
-        }
-    };
-
     [Theory]
     [InlineData("Kuppo", 200, "200", 0, "10011")]
     [InlineData("Melone", 250, "250", 0, "10101")]
@@ -65,7 +56,7 @@ public sealed class BallShopTests
     [InlineData("Ball=1 MeloneGekauft=2", "MeloneBallF", 1, "01111", "erst Melone kaufen")]
     public void A_card_chooses_its_ball_and_the_light_moves_to_it(string keys, string action, int ball, string lights, string logged)
     {
-        var shop = ItemShop.OpenBalls(Keys(keys));
+        var shop = ItemShop.OpenBalls(ItemShop.Keys(keys));
         var code = Codes[Array.FindIndex(Codes, c => action.StartsWith(c == "Ei" ? "Eier" : c, StringComparison.Ordinal))];
 
         // on the name: on a ball still to buy, the rest of the card is its buy button
@@ -86,7 +77,7 @@ public sealed class BallShopTests
     [InlineData("Ball=-1", "10111", "000")]
     public void On_opening_the_bought_balls_lose_their_buy_buttons_float_and_the_chosen_one_is_lit(string keys, string lights, string bought)
     {
-        var shop = ItemShop.OpenBalls(Keys(keys));
+        var shop = ItemShop.OpenBalls(ItemShop.Keys(keys));
 
         Assert.Equal(lights, Lights(shop));
         for (var i = 2; i < 5; i++)
