@@ -243,7 +243,7 @@ internal sealed class AnimatorControllerReader
             {
                 case TrackProperty.Color:
                     if (value is null) throw new ContentException("a colour is needed");
-                    var c = SceneBuilder.ParseColor(value);
+                    var c = ValueConverter.ParseColor(value);
                     vectors[i] = new Vector4(c.R, c.G, c.B, c.A);
                     break;
                 case TrackProperty.Scale or TrackProperty.Offset:

@@ -20,6 +20,7 @@ public sealed class ContentLibrary
     private readonly Dictionary<string, Template> templates = [];
     private readonly Dictionary<string, AnimatorController> animators = [];
     private readonly Dictionary<string, MusicClip> music = [];
+    private readonly Dictionary<string, JsonObject> parts = [];
 
     public ContentLibrary(string root)
     {
@@ -53,6 +54,9 @@ public sealed class ContentLibrary
     internal JsonObject ReadScene(string name) => ReadJsonObject(name, "scene");
 
     public Template GetTemplate(string name) => Cached(templates, name, n => new Template(n, ReadJsonObject(n, "template")));
+
+    /// <summary>An object tree that scenes include in place ("levels/Level03").</summary>
+    internal JsonObject GetPart(string name) => Cached(parts, name, n => ReadJsonObject(n, "include"));
 
     public AnimatorController GetAnimator(string name) => Cached(animators, name, n => AnimatorController.Parse(n, ReadJsonObject(n, "animator controller")));
 

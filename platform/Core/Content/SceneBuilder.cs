@@ -1,5 +1,3 @@
-using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
@@ -21,23 +19,35 @@ namespace Quorvel.Platform;
 /// starts below its root, "." is the root), lists as arrays and plain objects as JSON objects.
 /// An object with "template": "templates/Platform" is a copy of that template; it may give only
 /// "name", "position" and "active" of its own, and the template's references stay inside the copy.
+/// An object with "include": "levels/Level03" is the object tree of that file built in place, as if
+/// written there: it may give "name", "position" and "active" of its own, its references are scene
+/// paths ("." and "./…" point below the included root), and its faults start with the file's name.
 /// </remarks>
 internal sealed class SceneBuilder
 {
     private readonly Engine engine;
     private readonly string unit;
     private readonly List<string> errors = [];
-    private readonly List<(Component Component, JsonObject Data, string Place)> pending = [];
+    private readonly List<(Component Component, JsonObject Data, string Place, GameObject? Scope)> pending = [];
     private readonly List<GameObject> built = [];
     private List<GameObject> roots = [];
     private bool isTemplate;
     private TemplatePlan? plan;
     private readonly List<Template> templatesUsed = [];
+    private readonly ValueConverter values;
+
+    // the includes being built, innermost last: their roots are what "." means inside them
+    private readonly List<(string Name, GameObject? Root)> includes = [];
+    private GameObject? scope;
 
     public SceneBuilder(Engine engine, string unit)
     {
         this.engine = engine;
         this.unit = unit;
+        values = new ValueConverter(engine.Content, errors, Resolve, BindMember, t =>
+        {
+            if (!isTemplate && !templatesUsed.Contains(t)) templatesUsed.Add(t);
+        });
     }
 
     public IReadOnlyList<string> Errors => errors;
@@ -92,16 +102,27 @@ internal sealed class SceneBuilder
         return errors.Count == 0 ? root : null;
     }
 
-    private GameObject BuildObject(JsonObject data, GameObject? parent, string parentPlace)
+    /// <param name="nameOverride">The name an include gives the root of the file it includes.</param>
+    private GameObject BuildObject(JsonObject data, GameObject? parent, string parentPlace, string? nameOverride = null)
     {
         if (data["template"] is { } templateName)
         {
             plan?.Refuse();
             return BuildCopy(templateName, data, parent, parentPlace);
         }
-        var name = ReadString(data, "name", parentPlace) ?? "Object";
+        if (data["include"] is { } includeName)
+        {
+            plan?.Refuse();
+            return BuildInclude(includeName, data, parent, parentPlace);
+        }
+        var name = nameOverride ?? ReadString(data, "name", parentPlace) ?? "Object";
         var place = parentPlace + "/" + name;
         var go = new GameObject(engine, name, ReadString(data, "tag", place) ?? "", data["active"]?.GetValueKind() != JsonValueKind.False);
+        if (includes.Count > 0 && includes[^1].Root is null)
+        {
+            includes[^1] = (includes[^1].Name, go);
+            scope = go;
+        }
         plan?.AddNode(go.Name, go.Tag, go.ActiveSelf, parent is null ? -1 : built.IndexOf(parent));
         built.Add(go);
         if (parent is not null) go.Transform.SetParent(parent.Transform, keepWorldPosition: false);
@@ -112,21 +133,21 @@ internal sealed class SceneBuilder
                 case "name" or "tag" or "active" or "components" or "children":
                     break;
                 case "position":
-                    if (Convert(value, typeof(Vector3), place + ".position") is Vector3 p)
+                    if (values.Convert(value, typeof(Vector3), place + ".position") is Vector3 p)
                     {
                         go.Transform.LocalPosition = p;
                         plan?.AddPose(position: true, rotation: false, p);
                     }
                     break;
                 case "rotation":
-                    if (Convert(value, typeof(float), place + ".rotation") is float r)
+                    if (values.Convert(value, typeof(float), place + ".rotation") is float r)
                     {
                         go.Transform.LocalRotation = r;
                         plan?.AddPose(position: false, rotation: true, new Vector3(r, 0, 0));
                     }
                     break;
                 case "scale":
-                    if (Convert(value, typeof(Vector2), place + ".scale") is Vector2 s)
+                    if (values.Convert(value, typeof(Vector2), place + ".scale") is Vector2 s)
                     {
                         go.Transform.LocalScale = new Vector3(s, 1);
                         plan?.AddPose(position: false, rotation: false, go.Transform.LocalScale);
@@ -155,7 +176,7 @@ internal sealed class SceneBuilder
                 var component = (Component)Activator.CreateInstance(type)!;
                 go.AddComponent(component);
                 plan?.AddComponent(type);
-                pending.Add((component, cdata, place + "[" + typeName + "]"));
+                pending.Add((component, cdata, place + "[" + typeName + "]", scope));
             }
         }
         if (data["children"] is JsonArray children)
@@ -175,7 +196,7 @@ internal sealed class SceneBuilder
         var place = parentPlace + "/" + (ReadString(data, "name", parentPlace) ?? "(copy)");
         foreach (var (key, _) in data)
             if (key is not ("template" or "name" or "position" or "active")) errors.Add($"{place}: a template copy cannot set '{key}'");
-        var position = data["position"] is { } p && Convert(p, typeof(Vector3), place + ".position") is Vector3 v ? v : Vector3.Zero;
+        var position = data["position"] is { } p && values.Convert(p, typeof(Vector3), place + ".position") is Vector3 v ? v : Vector3.Zero;
         Template? template = null;
         try
         {
@@ -205,17 +226,59 @@ internal sealed class SceneBuilder
         return root;
     }
 
+    /// <summary>
+    /// A content file's object tree built in place, as if written inline: its references resolve in
+    /// the including scene ("." and "./…" below the file's own root), its faults name the file.
+    /// </summary>
+    private GameObject BuildInclude(JsonNode includeName, JsonObject data, GameObject? parent, string parentPlace)
+    {
+        var name = ReadString(data, "include", parentPlace) ?? "";
+        var place = parentPlace + "/" + (ReadString(data, "name", parentPlace) ?? name);
+        foreach (var (key, _) in data)
+            if (key is not ("include" or "name" or "position" or "active")) errors.Add($"{place}: an include cannot set '{key}'");
+        JsonObject? part = null;
+        if (includes.Exists(i => i.Name == name)) errors.Add($"{place}: '{name}' includes itself");
+        else
+        {
+            try
+            {
+                part = engine.Content.GetPart(name);
+            }
+            catch (ContentException e)
+            {
+                errors.Add($"{place}: {e.Message}");
+            }
+        }
+        if (part is null)
+        {
+            var broken = new GameObject(engine, "(broken include)", "", true);
+            built.Add(broken);
+            if (parent is not null) broken.Transform.SetParent(parent.Transform, keepWorldPosition: false);
+            return broken;
+        }
+        var outer = scope;
+        includes.Add((name, null));
+        var root = BuildObject(part, parent, name + ": ", ReadString(data, "name", place));
+        includes.RemoveAt(includes.Count - 1);
+        scope = outer;
+        if (data["position"] is { } p && values.Convert(p, typeof(Vector3), place + ".position") is Vector3 v) root.Transform.LocalPosition = v;
+        if (data["active"] is { } active && values.Convert(active, typeof(bool), place + ".active") is bool on) root.SetActive(on);
+        return root;
+    }
+
     private void BindAll()
     {
-        foreach (var (component, data, place) in pending)
+        foreach (var (component, data, place, inside) in pending)
         {
+            scope = inside;
             foreach (var (key, value) in data)
             {
                 if (key == "type") continue;
                 BindMember(component, key, value, place);
             }
         }
-        foreach (var (component, _, place) in pending)
+        scope = null;
+        foreach (var (component, _, place, _) in pending)
         {
             var before = errors.Count;
             component.Validate(errors);
@@ -229,7 +292,7 @@ internal sealed class SceneBuilder
         const BindingFlags flags = BindingFlags.Public | BindingFlags.Instance;
         if (type.GetField(name, flags) is { IsInitOnly: false } field)
         {
-            var v = Convert(value, field.FieldType, place + "." + name);
+            var v = values.Convert(value, field.FieldType, place + "." + name);
             if (v is not null || value is null)
             {
                 field.SetValue(target, v);
@@ -239,7 +302,7 @@ internal sealed class SceneBuilder
         }
         if (type.GetProperty(name, flags) is { CanWrite: true } prop && prop.SetMethod!.IsPublic)
         {
-            var v = Convert(value, prop.PropertyType, place + "." + name);
+            var v = values.Convert(value, prop.PropertyType, place + "." + name);
             if (v is not null || value is null)
             {
                 prop.SetValue(target, v);
@@ -274,74 +337,13 @@ internal sealed class SceneBuilder
         else plan.Refuse();
     }
 
-    private object? Convert(JsonNode? node, Type type, string place)
-    {
-        try
-        {
-            return ConvertOrThrow(node, type, place);
-        }
-        catch (Exception e) when (e is ContentException or FormatException or InvalidOperationException or OverflowException or JsonException or ArgumentException)
-        {
-            errors.Add($"{place}: {e.Message}");
-            return null;
-        }
-    }
-
-    private object? ConvertOrThrow(JsonNode? node, Type type, string place)
-    {
-        if (node is null) return null;
-        var nullable = Nullable.GetUnderlyingType(type);
-        if (nullable is not null) type = nullable;
-        if (type == typeof(string)) return node.GetValue<string>();
-        if (type == typeof(bool)) return node.GetValue<bool>();
-        if (type == typeof(int)) return node.GetValue<int>();
-        if (type == typeof(float)) return node.GetValue<float>();
-        if (type == typeof(double)) return node.GetValue<double>();
-        if (type.IsEnum) return Enum.Parse(type, node.GetValue<string>(), ignoreCase: false);
-        if (type == typeof(Color)) return ParseColor(node);
-        if (type == typeof(Vector2)) return ParseVector(node, 2) is var v2 ? new Vector2(v2[0], v2[1]) : default;
-        if (type == typeof(Vector3)) return ParseVector(node, 3) is var v3 ? new Vector3(v3[0], v3[1], v3[2]) : default;
-        if (type == typeof(Sprite)) return engine.Content.GetSprite(node.GetValue<string>());
-        if (type == typeof(Template))
-        {
-            var template = engine.Content.GetTemplate(node.GetValue<string>());
-            if (!isTemplate && !templatesUsed.Contains(template)) templatesUsed.Add(template);
-            return template;
-        }
-        if (type == typeof(AnimatorController)) return engine.Content.GetAnimator(node.GetValue<string>());
-        if (type == typeof(MusicClip)) return engine.Content.GetMusic(node.GetValue<string>());
-        if (type == typeof(GameObject)) return Resolve(node.GetValue<string>());
-        if (typeof(Component).IsAssignableFrom(type))
-        {
-            var path = node.GetValue<string>();
-            var go = Resolve(path);
-            return go.GetComponent(type) ?? throw new ContentException($"object '{path}' has no {type.Name}");
-        }
-        if (type.IsArray && node is JsonArray arr)
-        {
-            var el = type.GetElementType()!;
-            var result = Array.CreateInstance(el, arr.Count);
-            for (var i = 0; i < arr.Count; i++) result.SetValue(ConvertOrThrow(arr[i], el, $"{place}[{i}]"), i);
-            return result;
-        }
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) && node is JsonArray list)
-        {
-            var el = type.GetGenericArguments()[0];
-            var result = (IList)Activator.CreateInstance(type)!;
-            for (var i = 0; i < list.Count; i++) result.Add(ConvertOrThrow(list[i], el, $"{place}[{i}]"));
-            return result;
-        }
-        if (node is JsonObject obj && type.IsClass && type.GetConstructor(Type.EmptyTypes) is not null)
-        {
-            var made = Activator.CreateInstance(type)!;
-            foreach (var (k, v) in obj) BindMember(made, k, v, place);
-            return made;
-        }
-        throw new ContentException($"cannot read a {type.Name} from {node.ToJsonString()}");
-    }
-
     private GameObject Resolve(string path)
     {
+        if (scope is not null && (path == "." || path.StartsWith("./", StringComparison.Ordinal)))
+        {
+            if (path == ".") return scope;
+            return scope.Transform.Find(path[2..])?.GameObject ?? throw new ContentException($"no object '{path}' below the included root '{scope.Name}'");
+        }
         if (isTemplate)
         {
             var root = roots.Count > 0 ? roots[0] : built[0];
@@ -357,30 +359,6 @@ internal sealed class SceneBuilder
             if (r.Transform.Find(path[(slash + 1)..]) is { } t) return t.GameObject;
         }
         throw new ContentException($"no object '{path}' in the scene");
-    }
-
-    private static float[] ParseVector(JsonNode node, int n)
-    {
-        if (node is not JsonArray a || a.Count < 2 || a.Count > n) throw new ContentException($"expected {n} numbers, got {node.ToJsonString()}");
-        var v = new float[n];
-        for (var i = 0; i < a.Count; i++) v[i] = a[i]!.GetValue<float>();
-        return v;
-    }
-
-    internal static Color ParseColor(JsonNode node)
-    {
-        if (node is JsonArray a && a.Count is 3 or 4)
-            return new Color(a[0]!.GetValue<float>(), a[1]!.GetValue<float>(), a[2]!.GetValue<float>(), a.Count == 4 ? a[3]!.GetValue<float>() : 1f);
-        if (node.GetValueKind() == JsonValueKind.String)
-        {
-            var s = node.GetValue<string>();
-            if (s.Length is 7 or 9 && s[0] == '#' && uint.TryParse(s.AsSpan(1), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var rgb))
-            {
-                if (s.Length == 7) rgb = (rgb << 8) | 0xFF;
-                return new Color(((rgb >> 24) & 0xFF) / 255f, ((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f);
-            }
-        }
-        throw new ContentException($"not a colour: {node.ToJsonString()} (use [r, g, b, a] or \"#rrggbb\")");
     }
 
     private string? ReadString(JsonObject data, string key, string place)
