@@ -49,6 +49,8 @@ internal sealed class RaylibRenderer : IRenderer, IDrawSink, IDisposable
     /// Makes the textures of every sprite the new scene can show, at the window's size: a later
     /// scene before its first frame, so nothing rasterises on first sight while it plays; the
     /// first scene after its first frame, in the background, so the game does not start later.
+    /// A picture a script holds for the whole canvas (the themes' backgrounds) is left out: one is
+    /// shown at a time and changes on a click, and all ten would cost tens of megabytes.
     /// </summary>
     public void SceneLoaded(Engine engine)
     {
@@ -59,6 +61,7 @@ internal sealed class RaylibRenderer : IRenderer, IDrawSink, IDisposable
         var sizes = new List<(Sprite, float, float)>();
         foreach (var use in SceneSprites.Collect(engine))
         {
+            if (use.Held && use.Size.X >= CanvasSpace.Width / CanvasSpace.PixelsPerUnit && use.Size.Y >= CanvasSpace.Height / CanvasSpace.PixelsPerUnit) continue;
             var px = use.Size * (use.InWorld ? worldScale : uiScale);
             if (px.X >= 0.5f && px.Y >= 0.5f) sizes.Add((use.Sprite, px.X, px.Y));
         }

@@ -13,8 +13,10 @@ namespace Quorvel.Desktop;
 /// made before the scene needs them (<see cref="BeginScene"/>) and kept while it lasts. Only used
 /// once the window (and its GL context) exists.
 /// </summary>
-internal sealed class SpriteTextures(SvgRasterizer rasterizer) : IDisposable
+internal sealed class SpriteTextures(SvgRasterizer rasterizer, IGpuTextures? gpu = null) : IDisposable
 {
+    private readonly IGpuTextures gpu = gpu ?? new RaylibTextures();
+
     /// <summary>Frames a texture may go undrawn before it is released.</summary>
     private const long KeepFrames = 1800;
     private const long SweepEvery = 120;
@@ -40,6 +42,9 @@ internal sealed class SpriteTextures(SvgRasterizer rasterizer) : IDisposable
 
     /// <summary>Whether scenes warm their sprites at all; the benchmark turns it off to compare.</summary>
     internal bool WarmUp { get; set; } = true;
+
+    /// <summary>Pictures the background finished that are not textures yet.</summary>
+    internal int Finished => rasterised.Count;
 
     /// <summary>Pictures of the current scene still being rasterised in the background.</summary>
     internal bool Warming => toWarm.Count > 0 || worker is { IsCompleted: false } || !rasterised.IsEmpty;
@@ -75,7 +80,7 @@ internal sealed class SpriteTextures(SvgRasterizer rasterizer) : IDisposable
     /// <summary>Makes the texture of rasterised pixels; null (and never tried again) when there are none or the GPU refuses them.</summary>
     private Entry? Add(TextureKey key, byte[]? pixels)
     {
-        if (pixels is null || !Upload(key, pixels, out var texture))
+        if (pixels is null || !gpu.Upload(key.Width, key.Height, pixels, out var texture))
         {
             failed.Add(key);
             return null;
@@ -179,20 +184,6 @@ internal sealed class SpriteTextures(SvgRasterizer rasterizer) : IDisposable
     internal static bool CanServe(int width, int height, int wantedWidth, int wantedHeight) =>
         width >= wantedWidth && height >= wantedHeight && width <= 2 * wantedWidth && height <= 2 * wantedHeight;
 
-    private static unsafe bool Upload(TextureKey key, byte[] pixels, out Texture2D texture)
-    {
-        fixed (byte* data = pixels)
-        {
-            var image = new Image { Data = data, Width = key.Width, Height = key.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            texture = Raylib.LoadTextureFromImage(image);
-        }
-        if (!Raylib.IsTextureValid(texture)) return false;
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        // raylib's default wrap is repeat: bilinear sampling would bleed the opposite edge in
-        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        return true;
-    }
-
     /// <summary>
     /// After each frame: the background rasterises what the scene has not drawn yet (from the end
     /// of its first frame on, so that frame is not slowed), finished pictures become textures, and
@@ -207,7 +198,7 @@ internal sealed class SpriteTextures(SvgRasterizer rasterizer) : IDisposable
         foreach (var (key, entry) in textures)
         {
             if (frame - entry.LastUsed <= KeepFrames || pinned.Contains(key)) continue;
-            Raylib.UnloadTexture(entry.Texture);
+            gpu.Unload(entry.Texture);
             textures.Remove(key);
             bySprite[key.Path].Remove(entry);
         }
@@ -216,7 +207,7 @@ internal sealed class SpriteTextures(SvgRasterizer rasterizer) : IDisposable
     public void Dispose()
     {
         StopWarming();
-        foreach (var entry in textures.Values) Raylib.UnloadTexture(entry.Texture);
+        foreach (var entry in textures.Values) gpu.Unload(entry.Texture);
         textures.Clear();
         bySprite.Clear();
     }
@@ -229,4 +220,31 @@ internal sealed class SpriteTextures(SvgRasterizer rasterizer) : IDisposable
         public Texture2D Texture { get; } = texture;
         public long LastUsed { get; set; }
     }
+}
+
+/// <summary>Where textures are made and released: the GPU through raylib, or a stand-in in tests.</summary>
+internal interface IGpuTextures
+{
+    bool Upload(int width, int height, byte[] rgba, out Texture2D texture);
+
+    void Unload(Texture2D texture);
+}
+
+internal sealed class RaylibTextures : IGpuTextures
+{
+    public unsafe bool Upload(int width, int height, byte[] rgba, out Texture2D texture)
+    {
+        fixed (byte* data = rgba)
+        {
+            var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+        if (!Raylib.IsTextureValid(texture)) return false;
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        // raylib's default wrap is repeat: bilinear sampling would bleed the opposite edge in
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return true;
+    }
+
+    public void Unload(Texture2D texture) => Raylib.UnloadTexture(texture);
 }

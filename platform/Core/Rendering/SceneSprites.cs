@@ -4,8 +4,11 @@ using System.Reflection;
 
 namespace Quorvel.Platform;
 
-/// <summary>A sprite a scene can draw and its size there: canvas units on a canvas, world units in the world.</summary>
-public readonly record struct SpriteUse(Sprite Sprite, Vector2 Size, bool InWorld);
+/// <summary>
+/// A sprite a scene can draw and its size there: canvas units on a canvas, world units in the
+/// world. <paramref name="Held"/>: a script or an animator holds it to put it on an image later.
+/// </summary>
+public readonly record struct SpriteUse(Sprite Sprite, Vector2 Size, bool InWorld, bool Held = false);
 
 /// <summary>
 /// Every sprite the current scene can show, on screen or not yet: the images and sprite renderers
@@ -71,7 +74,7 @@ public static class SceneSprites
     private static void AddAt(Sprite sprite, List<(UIImage? Image, SpriteRenderer? Renderer)> places, HashSet<SpriteUse> uses)
     {
         foreach (var (image, renderer) in places)
-            uses.Add(image is not null ? new SpriteUse(sprite, ImageSize(image, sprite), false) : new SpriteUse(sprite, RendererSize(renderer!), true));
+            uses.Add(image is not null ? new SpriteUse(sprite, ImageSize(image, sprite), false, true) : new SpriteUse(sprite, RendererSize(renderer!), true, true));
     }
 
     private static void AddClips(Engine engine, GameObject owner, AnimatorController controller, HashSet<SpriteUse> uses)
