@@ -13,47 +13,68 @@ internal sealed class UiSystem(Engine engine)
     private static readonly Comparison<(Canvas Canvas, int Index)> CanvasOrder =
         (a, b) => a.Canvas.SortingOrder != b.Canvas.SortingOrder ? a.Canvas.SortingOrder.CompareTo(b.Canvas.SortingOrder) : a.Index.CompareTo(b.Index);
 
+    /// <summary>Canvas pixels a press may move and still click; further, it scrolls and clicks nothing.</summary>
+    public const float DragThreshold = 10;
+
     private readonly List<(Canvas Canvas, int Index)> canvases = [];
     private UIButton? pressed;
     private ScrollView? dragging;
+    private bool pressing;
+    private bool scrolling;
+    private Vector2 pressStart;
     private Vector2 lastPointer;
 
     public void HandlePointer()
     {
         var input = engine.Input;
-        Vector2? here = input.Pointer is { } px ? CanvasSpace.PixelsToUnits(px) : null;
-        if (here is { } w && input.Wheel != 0 && ScrollViewOf(HitAt(w)) is { } wheelView) wheelView.ScrollBy(-input.Wheel * wheelView.WheelStep);
+        if (input.Pointer is { } w && input.Wheel != 0 && ScrollViewOf(HitAt(CanvasSpace.PixelsToUnits(w))) is { } wheelView) wheelView.ScrollBy(-input.Wheel * wheelView.WheelStep);
         // in order and each where it happened: a press and release inside one frame is a click, two are two
         var buttons = input.PointerButtons;
         for (var i = 0; i < buttons.Count; i++)
         {
-            Vector2? at = buttons[i].At is { } b ? CanvasSpace.PixelsToUnits(b) : null;
-            if (buttons[i].Down) Press(at);
-            else Release(at);
+            if (buttons[i].Down) Press(buttons[i].At);
+            else Release(buttons[i].At);
         }
-        if (here is not { } p) dragging = null;
-        else if (buttons.Count == 0 && input.PointerHeld && dragging is not null)
-        {
-            dragging.ScrollBy(p.Y - lastPointer.Y);
-            lastPointer = p;
-        }
+        if (input.Pointer is not { } here) dragging = null;
+        else if (input.PointerHeld) Move(here);
     }
 
     private void Press(Vector2? at)
     {
-        var hit = at is { } p ? HitAt(p) : null;
+        var hit = at is { } p ? HitAt(CanvasSpace.PixelsToUnits(p)) : null;
         pressed = hit as UIButton;
         dragging = ScrollViewOf(hit);
-        lastPointer = at ?? lastPointer;
+        pressing = at is not null;
+        scrolling = false;
+        pressStart = at ?? default;
+        lastPointer = CanvasSpace.PixelsToUnits(pressStart);
+    }
+
+    /// <summary>The held pointer at <paramref name="px"/> (canvas pixels): past the threshold the press is a scroll.</summary>
+    private void Move(Vector2 px)
+    {
+        if (!pressing) return;
+        if (!scrolling && Vector2.Distance(px, pressStart) > DragThreshold)
+        {
+            scrolling = true;
+            pressed = null;
+        }
+        if (!scrolling) return;
+        // the first step takes the way from the press, so the content stays under the finger
+        var p = CanvasSpace.PixelsToUnits(px);
+        dragging?.ScrollBy(p.Y - lastPointer.Y);
+        lastPointer = p;
     }
 
     private void Release(Vector2? at)
     {
+        if (at is { } px) Move(px);
         var target = pressed;
         pressed = null;
         dragging = null;
+        pressing = false;
         // where it was released, not its centre: a button half out of its list clicks on its visible half
-        if (target is { Interactable: true, IsActiveAndEnabled: true } && at is { } p && TakesPointerAt(target, p)) target.RunActions();
+        if (target is { Interactable: true, IsActiveAndEnabled: true } && at is { } p && TakesPointerAt(target, CanvasSpace.PixelsToUnits(p))) target.RunActions();
     }
 
     /// <summary>Drops references to destroyed objects.</summary>
