@@ -4,6 +4,8 @@ using Quorvel.Platform;
 
 namespace Quorvel.Tests.Game.Shop;
 
+// the shop's music object is class-wide
+[Collection(ClassWideValues.Name)]
 public sealed class AccessoireShopTests
 {
     private const string A = ItemShop.Accessoires;

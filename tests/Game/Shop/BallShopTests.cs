@@ -2,6 +2,8 @@ using Quorvel.Platform;
 
 namespace Quorvel.Tests.Game.Shop;
 
+// the shop's music object is class-wide
+[Collection(ClassWideValues.Name)]
 public sealed class BallShopTests
 {
     private const string B = ItemShop.Balls;
