@@ -118,6 +118,30 @@ public sealed class BallShopTests
         Assert.Equal(before + view.MaxOffset - offset, ball.Position.Y, 2);
     }
 
+    [Fact]
+    public void A_drag_over_a_buy_button_scrolls_the_balls_and_buys_nothing()
+    {
+        var shop = ItemShop.OpenBalls(s => s.SetInt("Coins", 400));
+        var view = shop.G.Get<ScrollView>("Canvas/BallsPanel/BallScrollView");
+        var input = shop.G.Host.Input;
+        var at = CanvasSpace.UnitsToPixels(shop.G.Get<UIButton>($"{B}MeloneCard/UnlockMeloneButton").CanvasPosition);
+        input.Pointer = at;
+        input.PressPointer(at);
+        input.PointerHeld = true;
+        foreach (var dy in new float[] { 30, 30, 36 })
+        {
+            at -= new System.Numerics.Vector2(0, dy);
+            input.Pointer = at;
+            shop.G.Host.Frame();
+        }
+        input.ReleasePointer(at);
+        input.PointerHeld = false;
+        shop.G.Host.Frame();
+
+        Assert.Equal(96 / CanvasSpace.PixelsPerUnit, view.Offset, 3);
+        Assert.Equal((400, 0), (shop.Store.GetInt("Coins"), shop.Store.GetInt("MeloneGekauft")));
+    }
+
     private static bool Until(ItemShop shop, Func<bool> condition)
     {
         // ten seconds of game time: a float of under a unit takes a fraction of one
