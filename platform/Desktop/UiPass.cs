@@ -78,7 +78,7 @@ internal sealed class UiPass(SpriteTextures textures, TextDrawer text, ScissorSt
     {
         var tint = image.Color.ToRaylib();
         if (tint.A == 0) return;
-        var centre = target.UnitsToTarget(DrawnPosition(image));
+        var centre = target.UnitsToTarget(DrawnPosition(image, alpha));
         var size = image.ScaledSize * CanvasSpace.PixelsPerUnit * target.Scale;
         var rotation = -image.Transform.Rotation;
         if (image.Sprite is not { } sprite)
@@ -96,7 +96,7 @@ internal sealed class UiPass(SpriteTextures textures, TextDrawer text, ScissorSt
     /// An image on a body (a showcase ball in a scrolling list) is drawn between its last two physics
     /// states, as the world's sprites are; it still moves with the list at once.
     /// </summary>
-    private Vector2 DrawnPosition(UIImage image)
+    internal static Vector2 DrawnPosition(UIImage image, float alpha)
     {
         var at = image.CanvasPosition;
         var t = image.Transform;
