@@ -1,10 +1,14 @@
 using System.Text.Json;
 using Quorvel.Game;
 using Quorvel.Platform;
+using Quorvel.Tests.Game;
+using static Quorvel.Tests.Desktop.RealWindowTests;
 
 namespace Quorvel.Tests.Desktop;
 
-public partial class RealWindowTests
+/// <summary>The shop in a real window. It plays the shop headlessly too, so it runs apart from other tests of class-wide values.</summary>
+[Collection(ClassWideValues.Name)]
+public sealed class RealWindowShopTests
 {
     // window pixels: the coin display at the top right, and the strip of background below the shop's lists
     private static readonly PixelBox CoinDisplay = new(344, 28, 182, 56);
@@ -64,9 +68,7 @@ public partial class RealWindowTests
     /// </summary>
     private static (int Notches, (int X, int Y) At) WheelToBlue()
     {
-        Music.ForgetInstance();
-        var host = new HeadlessHost(new MemoryStore(), ContentLibrary.Default(), 1, typeof(MenuButtons).Assembly);
-        Assert.True(host.Engine.LoadSceneNow("Shop"));
+        var host = new GameFixture().Open("Shop").Host;
         host.Frame();
         host.ClickButton("Canvas/BackgroundsButton");
         var view = host.Engine.FindPath("Canvas/BackgroundsPanel/BackgroundsScroll")!.GetComponent<ScrollView>()!;
@@ -80,7 +82,7 @@ public partial class RealWindowTests
         }
         Assert.True(view.Contains(buy.CanvasPosition), "the notches do not bring Blue into the list's view");
         var at = CanvasSpace.UnitsToPixels(buy.CanvasPosition);
-        Music.ForgetInstance();
+        ClassWideState.Reset();
         // the 540x960 window shows the canvas at half size
         return (notches, ((int)(at.X / 2), (int)(at.Y / 2)));
     }
