@@ -1,4 +1,3 @@
-using Quorvel.Game;
 using Quorvel.Platform;
 
 namespace Quorvel.Tests.Game.Shop;
@@ -26,7 +25,6 @@ public static class ShopScene
 
     public static GameFixture Open(Action<MemoryStore>? fill = null, Action<GameFixture>? beforeFirstFrame = null)
     {
-        Music.ForgetInstance();
         var g = new GameFixture(fill).Open("Shop");
         beforeFirstFrame?.Invoke(g);
         g.Host.Frame();

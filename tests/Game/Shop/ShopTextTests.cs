@@ -1,3 +1,6 @@
+using System.Reflection;
+using Quorvel.Game;
+using Quorvel.Platform;
 using static Quorvel.Tests.Game.Shop.ShopScene;
 
 namespace Quorvel.Tests.Game.Shop;
@@ -63,7 +66,7 @@ public sealed class ShopTextTests
     {
         var g = Open(s => s.SetInt("Sprache", 2), g =>
         {
-            foreach (var t in Texts) g.Get<Quorvel.Platform.UIText>(t.Path).Text = "x";
+            foreach (var t in Texts) g.Get<UIText>(t.Path).Text = "x";
         });
         Assert.All(Texts, t => Assert.Equal("x", g.Text(t.Path)));
 
@@ -73,5 +76,18 @@ public sealed class ShopTextTests
         g.Store.SetInt("Sprache", 0);
         g.Host.Frame();
         Assert.All(Texts, t => Assert.Equal(t.German, g.Text(t.Path)));
+    }
+
+    [Theory]
+    [InlineData(typeof(ShopSprache), 56)]
+    [InlineData(typeof(ShopAuswahlButtons), 64)]
+    [InlineData(typeof(ShopButtons), 9)]
+    public void Every_field_of_the_shop_scripts_is_bound_in_the_scene(Type script, int fields)
+    {
+        var g = Open();
+        var component = g.Object("ShopScripts").Components.Single(c => c.GetType() == script);
+        var all = script.GetFields(BindingFlags.Public | BindingFlags.Instance);
+        Assert.Equal(fields, all.Length);
+        Assert.Empty(all.Where(f => f.GetValue(component) is null).Select(f => f.Name));
     }
 }
