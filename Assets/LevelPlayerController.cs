@@ -134,7 +134,8 @@ public sealed class LevelPlayerController : Script
     {
         if (PlatformCooling.OnTrigger(contact.Tag)) Leben = 0;
         SideWallWrap.Wrap(contact.Tag, Levelrb2D);
-        if (powerUps.Collect(contact.Tag, Levelrb2D, Time)) Destroy(contact.Other);
+        // taken, not destroyed: the course puts it back for the next try (CoursePickups)
+        if (powerUps.Collect(contact.Tag, Levelrb2D, Time)) contact.Other.SetActive(false);
         if (contact.Tag != "Ziellinie") return;
         PlayerAnimator?.SetBool("Erscheinen", false);
         PlayerAnimator?.SetBool("Tod", false);

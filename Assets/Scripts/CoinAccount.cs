@@ -9,4 +9,13 @@ public static class CoinAccount
 
     public static void Credit(ISettingsStore store, int amount) =>
         store.SetInt(Key, (int)Math.Clamp((long)store.GetInt(Key) + amount, int.MinValue, int.MaxValue));
+
+    /// <summary>Takes <paramref name="price"/> from the account if it covers it; an account that is short stays as it is.</summary>
+    public static bool TrySpend(ISettingsStore store, int price)
+    {
+        var coins = store.GetInt(Key);
+        if (coins < price) return false;
+        store.SetInt(Key, coins - price);
+        return true;
+    }
 }

@@ -21,10 +21,15 @@ public sealed class PowerUpFamily
         inOrder = [GraviBesch, ZeitVerl, MünzVerd, ScoreMult];
     }
 
-    public PowerUp GraviBesch { get; } = new("Gravitationsbeschleuniger", "GbEingesammelt");
-    public PowerUp ZeitVerl { get; } = new("Zeitverlangsamer", "ZvEingesammelt");
-    public PowerUp MünzVerd { get; } = new("Münzverdoppler", "MvEingesammelt");
-    public PowerUp ScoreMult { get; } = new("ScoreMultiplikator", "SmEingesammelt");
+    private static readonly string[] PickupTags = ["Gravitationsbeschleuniger", "Zeitverlangsamer", "Münzverdoppler", "ScoreMultiplikator"];
+
+    /// <summary>Whether an object with this tag is a power-up's pickup.</summary>
+    public static bool IsPickup(string tag) => Array.IndexOf(PickupTags, tag) >= 0;
+
+    public PowerUp GraviBesch { get; } = new(PickupTags[0], "GbEingesammelt");
+    public PowerUp ZeitVerl { get; } = new(PickupTags[1], "ZvEingesammelt");
+    public PowerUp MünzVerd { get; } = new(PickupTags[2], "MvEingesammelt");
+    public PowerUp ScoreMult { get; } = new(PickupTags[3], "SmEingesammelt");
 
     /// <summary>2 while the time slower runs, else 1: the bars' pace, and in flight the counters'.</summary>
     public int ZeitVerlAktivMultiplikator { get; set; } = 1;

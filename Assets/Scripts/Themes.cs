@@ -42,6 +42,12 @@ public static class Themes
         if (text is not null) text.Color = color;
     }
 
+    /// <summary>Gives each of the texts the colour, in the order given.</summary>
+    public static void Paint(Color color, params ReadOnlySpan<UIText?> texts)
+    {
+        foreach (var text in texts) Paint(text, color);
+    }
+
     /// <summary>Recolours the UI image of a scene object.</summary>
     public static void Paint(GameObject? element, Color color)
     {

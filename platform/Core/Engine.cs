@@ -21,6 +21,9 @@ public sealed class EngineServices
 public interface IRenderer
 {
     void Render(Engine engine);
+
+    /// <summary>A new scene is in place, before its first frame: the time to make what it will draw (see <see cref="SceneSprites"/>).</summary>
+    void SceneLoaded(Engine engine) { }
 }
 
 /// <summary>
@@ -276,6 +279,7 @@ public sealed class Engine
         accumulator = 0;
         SceneName = name;
         Register(builder.Built);
+        renderer?.SceneLoaded(this);
         return true;
     }
 

@@ -40,8 +40,37 @@ internal sealed class RaylibRenderer : IRenderer, IDrawSink, IDisposable
         drawCapture = (w, h) => DrawFrame(current!, w, h);
     }
 
+    /// <summary>The textures, for the benchmark to switch the warm-up off and to see it finish.</summary>
+    internal SpriteTextures Textures => textures;
+
+    private long framesDrawn;
+
+    /// <summary>
+    /// Makes the textures of every sprite the new scene can show, at the window's size: a later
+    /// scene before its first frame, so nothing rasterises on first sight while it plays; the
+    /// first scene after its first frame, in the background, so the game does not start later.
+    /// A picture a script holds for the whole canvas (the themes' backgrounds) is left out: one is
+    /// shown at a time and changes on a click, and all ten would cost tens of megabytes.
+    /// </summary>
+    public void SceneLoaded(Engine engine)
+    {
+        if (!Raylib.IsWindowReady()) return;
+        var window = new DrawTarget(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var uiScale = CanvasSpace.PixelsPerUnit * window.Scale;
+        var worldScale = engine.MainCamera is { } camera ? DrawTarget.WorldPixelsPerUnit(camera.Size) * window.Scale : 0;
+        var sizes = new List<(Sprite, float, float)>();
+        foreach (var use in SceneSprites.Collect(engine))
+        {
+            if (use.Held && use.Size.X >= CanvasSpace.Width / CanvasSpace.PixelsPerUnit && use.Size.Y >= CanvasSpace.Height / CanvasSpace.PixelsPerUnit) continue;
+            var px = use.Size * (use.InWorld ? worldScale : uiScale);
+            if (px.X >= 0.5f && px.Y >= 0.5f) sizes.Add((use.Sprite, px.X, px.Y));
+        }
+        textures.BeginScene(sizes, wait: framesDrawn > 0);
+    }
+
     public void Render(Engine engine)
     {
+        framesDrawn++;
         Raylib.BeginDrawing();
         DrawFrame(engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.EndDrawing();
@@ -63,6 +92,7 @@ internal sealed class RaylibRenderer : IRenderer, IDrawSink, IDisposable
         // the clear and the camera's fill wait for the first drawable: an opaque picture over the whole canvas makes them needless
         background = engine;
         world.Begin(engine, target);
+        ui.Begin(engine);
         order.Draw(engine, this);
         FillBackground();
         scissor.End();

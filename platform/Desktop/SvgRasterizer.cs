@@ -7,11 +7,13 @@ namespace Quorvel.Desktop;
 /// <summary>
 /// Parses each SVG file once (Svg.Skia) and rasterises it with Skia at the pixel size asked for,
 /// as straight-alpha RGBA bytes. A file that cannot be read is logged once and yields nothing.
-/// Needs no window, so it runs in tests.
+/// Needs no window, so it runs in tests; several threads may rasterise at once (a parsed picture
+/// is only read).
 /// </summary>
 internal sealed class SvgRasterizer(GameLog log) : IDisposable
 {
-    private readonly Dictionary<string, SKSvg?> documents = new(StringComparer.Ordinal);
+    // one parse per file; a thread waits only for the file it needs
+    private readonly Dictionary<string, Lazy<SKSvg?>> documents = new(StringComparer.Ordinal);
 
     /// <summary>RGBA bytes, rows top to bottom, of the whole picture stretched to <paramref name="width"/>×<paramref name="height"/>; null if the file is unusable.</summary>
     public byte[]? Rasterize(string path, int width, int height)
@@ -38,7 +40,16 @@ internal sealed class SvgRasterizer(GameLog log) : IDisposable
 
     private SKSvg? Load(string path)
     {
-        if (documents.TryGetValue(path, out var known)) return known;
+        Lazy<SKSvg?>? document;
+        lock (documents)
+        {
+            if (!documents.TryGetValue(path, out document)) documents[path] = document = new Lazy<SKSvg?>(() => Parse(path));
+        }
+        return document.Value;
+    }
+
+    private SKSvg? Parse(string path)
+    {
         SKSvg? svg = null;
         try
         {
@@ -57,13 +68,16 @@ internal sealed class SvgRasterizer(GameLog log) : IDisposable
             svg?.Dispose();
             svg = null;
         }
-        documents[path] = svg;
         return svg;
     }
 
     public void Dispose()
     {
-        foreach (var svg in documents.Values) svg?.Dispose();
-        documents.Clear();
+        lock (documents)
+        {
+            foreach (var document in documents.Values)
+                if (document.IsValueCreated) document.Value?.Dispose();
+            documents.Clear();
+        }
     }
 }

@@ -9,10 +9,20 @@ public sealed class UIButton : UiElement
     public List<ButtonAction> Actions { get; set; } = [];
     public bool Interactable { get; set; } = true;
 
-    /// <summary>Runs the bound actions as a click would.</summary>
+    /// <summary>
+    /// Whether input may use the button now: active, enabled, interactable, inside the viewport of
+    /// any list it is in, and not covered at its centre by another button or a blocking element.
+    /// </summary>
+    public bool IsUsable => Interactable && IsActiveAndEnabled && Engine.Ui.TakesPointerAt(this, CanvasPosition);
+
+    /// <summary>Runs the bound actions as a click would; nothing when the button is not <see cref="IsUsable"/>.</summary>
     public void Click()
     {
-        if (!Interactable || !IsActiveAndEnabled) return;
+        if (IsUsable) RunActions();
+    }
+
+    internal void RunActions()
+    {
         foreach (var a in Actions) a.Invoke();
     }
 

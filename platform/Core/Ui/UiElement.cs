@@ -10,6 +10,12 @@ public abstract class UiElement : Component
 
     public Color Color { get; set; } = Color.White;
 
+    /// <summary>
+    /// Catches the pointer while shown, so nothing drawn under it can be pressed (a lock over a
+    /// button). Buttons always do.
+    /// </summary>
+    public bool BlocksInput { get; set; }
+
     /// <summary>Centre in canvas units (origin at the canvas centre, y up).</summary>
     public Vector2 CanvasPosition
     {

@@ -2,47 +2,79 @@ using System.Numerics;
 
 namespace Quorvel.Platform;
 
-/// <summary>Turns pointer input into button clicks and scrolling, before the frame's scripts run.</summary>
+/// <summary>
+/// Turns pointer input into button clicks and scrolling, before the frame's scripts run. The
+/// pointer goes to the topmost thing under it, in drawing order, that takes it: a button, an
+/// element that blocks input, or a scroll view; so a lock drawn over a button keeps it from
+/// being pressed.
+/// </summary>
 internal sealed class UiSystem(Engine engine)
 {
+    private static readonly Comparison<(Canvas Canvas, int Index)> CanvasOrder =
+        (a, b) => a.Canvas.SortingOrder != b.Canvas.SortingOrder ? a.Canvas.SortingOrder.CompareTo(b.Canvas.SortingOrder) : a.Index.CompareTo(b.Index);
+
+    /// <summary>Canvas pixels a press may move and still click; further, it scrolls and clicks nothing.</summary>
+    public const float DragThreshold = 10;
+
+    private readonly List<(Canvas Canvas, int Index)> canvases = [];
     private UIButton? pressed;
     private ScrollView? dragging;
+    private bool pressing;
+    private bool scrolling;
+    private Vector2 pressStart;
     private Vector2 lastPointer;
 
     public void HandlePointer()
     {
         var input = engine.Input;
-        Vector2? here = input.Pointer is { } px ? CanvasSpace.PixelsToUnits(px) : null;
-        if (here is { } w && input.Wheel != 0 && TopmostAt<ScrollView>(w) is { } wheelView) wheelView.ScrollBy(-input.Wheel * wheelView.WheelStep);
+        if (input.Pointer is { } w && input.Wheel != 0 && ScrollViewOf(HitAt(CanvasSpace.PixelsToUnits(w))) is { } wheelView) wheelView.ScrollBy(-input.Wheel * wheelView.WheelStep);
         // in order and each where it happened: a press and release inside one frame is a click, two are two
         var buttons = input.PointerButtons;
         for (var i = 0; i < buttons.Count; i++)
         {
-            Vector2? at = buttons[i].At is { } b ? CanvasSpace.PixelsToUnits(b) : null;
-            if (buttons[i].Down) Press(at);
-            else Release(at);
+            if (buttons[i].Down) Press(buttons[i].At);
+            else Release(buttons[i].At);
         }
-        if (here is not { } p) dragging = null;
-        else if (buttons.Count == 0 && input.PointerHeld && dragging is not null)
-        {
-            dragging.ScrollBy(p.Y - lastPointer.Y);
-            lastPointer = p;
-        }
+        if (input.Pointer is not { } here) dragging = null;
+        else if (input.PointerHeld) Move(here);
     }
 
     private void Press(Vector2? at)
     {
-        pressed = at is { } p ? TopmostAt<UIButton>(p) : null;
-        dragging = at is { } q ? TopmostAt<ScrollView>(q) : null;
-        lastPointer = at ?? lastPointer;
+        var hit = at is { } p ? HitAt(CanvasSpace.PixelsToUnits(p)) : null;
+        pressed = hit as UIButton;
+        dragging = ScrollViewOf(hit);
+        pressing = at is not null;
+        scrolling = false;
+        pressStart = at ?? default;
+        lastPointer = CanvasSpace.PixelsToUnits(pressStart);
+    }
+
+    /// <summary>The held pointer at <paramref name="px"/> (canvas pixels): past the threshold the press is a scroll.</summary>
+    private void Move(Vector2 px)
+    {
+        if (!pressing) return;
+        if (!scrolling && Vector2.Distance(px, pressStart) > DragThreshold)
+        {
+            scrolling = true;
+            pressed = null;
+        }
+        if (!scrolling) return;
+        // the first step takes the way from the press, so the content stays under the finger
+        var p = CanvasSpace.PixelsToUnits(px);
+        dragging?.ScrollBy(p.Y - lastPointer.Y);
+        lastPointer = p;
     }
 
     private void Release(Vector2? at)
     {
+        if (at is { } px) Move(px);
         var target = pressed;
         pressed = null;
         dragging = null;
-        if (target is not null && at is { } p && target.IsActiveAndEnabled && target.Contains(p)) target.Click();
+        pressing = false;
+        // where it was released, not its centre: a button half out of its list clicks on its visible half
+        if (target is { Interactable: true, IsActiveAndEnabled: true } && at is { } p && TakesPointerAt(target, CanvasSpace.PixelsToUnits(p))) target.RunActions();
     }
 
     /// <summary>Drops references to destroyed objects.</summary>
@@ -52,25 +84,55 @@ internal sealed class UiSystem(Engine engine)
         if (dragging?.State == LifeState.Destroyed) dragging = null;
     }
 
-    /// <summary>The last drawn (topmost) active element of type T under the point.</summary>
-    private T? TopmostAt<T>(Vector2 p) where T : UiElement
+    /// <summary>Whether a press at <paramref name="p"/> (canvas units) would go to <paramref name="e"/>.</summary>
+    public bool TakesPointerAt(UiElement e, Vector2 p) => HitAt(p) == e;
+
+    /// <summary>The scroll view that a press on <paramref name="hit"/> scrolls: itself, or the list it is in.</summary>
+    private static ScrollView? ScrollViewOf(UiElement? hit)
     {
-        T? hit = null;
+        if (hit is ScrollView view) return view;
+        for (var t = hit?.Transform.Parent; t is not null; t = t.Parent)
+            if (t.GameObject.GetComponent<ScrollView>() is { Enabled: true } s) return s;
+        return null;
+    }
+
+    /// <summary>The topmost button, blocking element or scroll view under the point, in the order the canvases are drawn.</summary>
+    private UiElement? HitAt(Vector2 p)
+    {
+        canvases.Clear();
         var objects = engine.Objects;
         for (var i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
             if (!o.ActiveInHierarchy || o.IsDestroyRequested) continue;
-            if (o.GetComponent<T>() is { } e && e.Enabled && e.Contains(p) && (e is not UIButton b || b.Interactable) && IsVisibleThroughScroll(e, p)) hit = e;
+            // a canvas inside another is part of it, as in drawing
+            if (o.GetComponent<Canvas>() is { Enabled: true } c && o.Transform.Parent?.GameObject.GetComponentInParent<Canvas>() is null) canvases.Add((c, i));
         }
+        canvases.Sort(CanvasOrder);
+        UiElement? hit = null;
+        for (var i = 0; i < canvases.Count; i++) Visit(canvases[i].Canvas.GameObject, p, ref hit);
+        canvases.Clear();
         return hit;
     }
 
-    /// <summary>Content scrolled out of its viewport cannot be clicked.</summary>
-    private static bool IsVisibleThroughScroll(UiElement e, Vector2 p)
+    private static void Visit(GameObject o, Vector2 p, ref UiElement? hit)
     {
-        for (var t = e.Transform.Parent; t is not null; t = t.Parent)
-            if (t.GameObject.GetComponent<ScrollView>() is { } view && !view.Contains(p)) return false;
-        return true;
+        if (!o.ActiveInHierarchy || o.IsDestroyRequested) return;
+        UiElement? button = null, blocker = null;
+        ScrollView? view = null;
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not UiElement { Enabled: true } e) continue;
+            if (e is ScrollView s) view ??= s;
+            else if (e is UIButton && button is null && e.Contains(p)) button = e;
+            else if (e.BlocksInput && blocker is null && e.Contains(p)) blocker = e;
+        }
+        var viewHit = view is not null && view.Contains(p) ? view : null;
+        if ((button ?? blocker ?? viewHit) is { } mine) hit = mine;
+        // content scrolled out of its viewport is not there to be pressed
+        if (view is not null && viewHit is null) return;
+        var t = o.Transform;
+        for (var i = 0; i < t.ChildCount; i++) Visit(t.GetChild(i).GameObject, p, ref hit);
     }
 }

@@ -1,0 +1,196 @@
+using Quorvel.Platform;
+
+namespace Quorvel.Game;
+
+/// <summary>
+/// The backgrounds section: one apply action per theme, one buy action per theme that costs
+/// coins, and <see cref="HGChange"/>, which gives the whole shop the stored theme's look at once.
+/// </summary>
+public sealed class ShopAuswahlButtons : Script
+{
+    private const float GoldScore = 100000;
+
+    // light themes draw coins in the sky blue of hue 0.56
+    private static readonly Color SkyBlue = Color.FromHsv(0.56f, 1, 1);
+
+    public UIImage? ShopHG;
+    public UIText? ShopText;
+    public UIText? Coins;
+    public UIText? BackgroundsText;
+    public UIText? AccessoirsText;
+    public UIText? DefaultText;
+    public UIText? SpecialText;
+    public UIText? UnlockableText;
+
+    public Sprite? DarkHG;
+    public GameObject? DarkHaken;
+    public UIText? DarkText;
+
+    public Sprite? LightHG;
+    public GameObject? LightHaken;
+    public UIText? LightText;
+
+    public Sprite? GoldHG;
+    public GameObject? GoldHaken;
+    public GameObject? GoldLock;
+    public GameObject? Gold100k;
+    public UIText? GoldText;
+
+    public Sprite? OsterHG;
+    public GameObject? OsterHaken;
+    public UIText? OsterText;
+
+    public Sprite? BlueHG;
+    public GameObject? BlueHaken;
+    public UIText? BlueText;
+    public UIButton? UnlockBlue;
+    public GameObject? BlueLock;
+
+    public Sprite? MiaurixHG;
+    public GameObject? MiaurixHaken;
+    public UIText? MiaurixText;
+    public UIButton? UnlockMiaurix;
+    public GameObject? MiaurixLock;
+
+    public Sprite? HalloweenHG;
+    public GameObject? HalloweenHaken;
+    public UIText? HalloweenText;
+
+    public Sprite? PolvaneHG;
+    public GameObject? PolvaneHaken;
+    public UIText? PolvaneText;
+    public UIButton? UnlockPolvane;
+    public GameObject? PolvaneLock;
+
+    public Sprite? NightHG;
+    public GameObject? NightHaken;
+    public UIText? NightText;
+    public UIButton? UnlockNight;
+    public GameObject? NightLock;
+
+    public Sprite? PlanetHG;
+    public GameObject? PlanetHaken;
+    public UIText? PlanetText;
+    public UIButton? UnlockPlanet;
+    public GameObject? PlanetLock;
+
+    public UIText? PreviewText;
+    public UIText? ErklärungsText;
+    public UIText? EyesAndGlassesText;
+    public UIText? AugenText;
+    public UIText? RundglasText;
+    public UIText? SonnenbrilleText;
+    public UIText? WingsText;
+    public UIText? EngelsflügelText;
+    public UIText? TeufelsflügelText;
+    public UIText? SchmetterlingText;
+    public UIText? HatsText;
+    public UIText? HeiligenscheinText;
+    public UIText? TeufelshörnerText;
+    public UIText? KroneText;
+
+    public override void Start()
+    {
+        HGChange();
+        if (Store.GetFloat("HighScore") >= GoldScore)
+        {
+            Gold100k?.SetActive(false);
+            GoldLock?.SetActive(false);
+        }
+        ShowBought("BlueGekauft", UnlockBlue, BlueLock);
+        ShowBought("MiaurixGekauft", UnlockMiaurix, MiaurixLock);
+        ShowBought("PolvaneGekauft", UnlockPolvane, PolvaneLock);
+        ShowBought("NightGekauft", UnlockNight, NightLock);
+        ShowBought("PlanetGekauft", UnlockPlanet, PlanetLock);
+    }
+
+    public void DarkAusführen() => Apply(0);
+
+    public void LightAusführen() => Apply(1);
+
+    public void GoldAusführen()
+    {
+        if (Store.GetFloat("HighScore") < GoldScore) return;
+        Apply(2);
+    }
+
+    public void OsterAusführen() => Apply(3);
+
+    public void BlueAusführen() => Apply(4);
+
+    public void MiaurixAusführen() => Apply(5);
+
+    public void HalloweenAusführen() => Apply(6);
+
+    public void PolvaneAusführen() => Apply(7);
+
+    public void NightAusführen() => Apply(8);
+
+    public void PlanetAusführen() => Apply(9);
+
+    public void BlueFreischalten() => Buy(150, "BlueGekauft", UnlockBlue, BlueLock, "zu wenig Coins für Blue");
+
+    public void MiaurixFreischalten() => Buy(250, "MiaurixGekauft", UnlockMiaurix, MiaurixLock, "zu wenig Coins für Miaurix Cat");
+
+    public void PolvaneFreischalten() => Buy(250, "PolvaneGekauft", UnlockPolvane, PolvaneLock, "zu wenig Coins für Polvane");
+
+    public void NightFreischalten() => Buy(250, "NightGekauft", UnlockNight, NightLock, "zu wenig Coins für Night");
+
+    public void PlanetFreischalten() => Buy(300, "PlanetGekauft", UnlockPlanet, PlanetLock, "zu wenig Coins für Planet");
+
+    /// <summary>Gives the shop the look of the stored theme: picture, check mark and every text colour, in one call.</summary>
+    public void HGChange()
+    {
+        var hg = Store.GetInt("HG");
+        if (!Themes.IsValid(hg)) return;
+        var body = Themes.Body(hg);
+        var heading = Themes.Heading(hg);
+
+        Themes.Paint(body, DarkText, LightText, GoldText, OsterText, BlueText, MiaurixText, HalloweenText, PolvaneText, NightText, PlanetText, ShopText);
+        Themes.Paint(Coins, Themes.IsLight(hg) ? SkyBlue : Color.Cyan);
+
+        ShopHG?.Sprite = Themes.Background(hg, DarkHG, LightHG, GoldHG, OsterHG, BlueHG, MiaurixHG, HalloweenHG, PolvaneHG, NightHG, PlanetHG);
+
+        GameObject?[] haken = [DarkHaken, LightHaken, GoldHaken, OsterHaken, BlueHaken, MiaurixHaken, HalloweenHaken, PolvaneHaken, NightHaken, PlanetHaken];
+        for (var i = 0; i < haken.Length; i++) haken[i]?.SetActive(i == hg);
+
+        Themes.Paint(body, BackgroundsText, AccessoirsText);
+        Themes.Paint(heading, DefaultText, SpecialText, UnlockableText);
+        Themes.Paint(body, PreviewText, ErklärungsText);
+        Themes.Paint(heading, EyesAndGlassesText);
+        Themes.Paint(body, AugenText, RundglasText);
+        Themes.Paint(heading, WingsText);
+        Themes.Paint(body, EngelsflügelText, TeufelsflügelText);
+        Themes.Paint(heading, HatsText);
+        Themes.Paint(body, HeiligenscheinText, TeufelshörnerText, SonnenbrilleText, SchmetterlingText, KroneText);
+    }
+
+    private void Apply(int hg)
+    {
+        Store.SetInt("HG", hg);
+        HGChange();
+    }
+
+    // the hidden buy button is what keeps a bought theme from being bought again
+    private void Buy(int price, string key, UIButton? button, GameObject? lockObject, string tooFew)
+    {
+        if (!CoinAccount.TrySpend(Store, price))
+        {
+            Log.Info(tooFew);
+            return;
+        }
+        Unlocked(button, lockObject);
+        Store.SetInt(key, 1);
+    }
+
+    private void ShowBought(string key, UIButton? button, GameObject? lockObject)
+    {
+        if (Store.GetInt(key) == 1) Unlocked(button, lockObject);
+    }
+
+    private static void Unlocked(UIButton? button, GameObject? lockObject)
+    {
+        button?.GameObject.SetActive(false);
+        lockObject?.SetActive(false);
+    }
+}

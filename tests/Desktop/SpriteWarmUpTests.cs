@@ -1,0 +1,121 @@
+using System.Diagnostics;
+using System.Numerics;
+using Quorvel.Desktop;
+using Quorvel.Platform;
+using Raylib_cs;
+
+namespace Quorvel.Tests.Desktop;
+
+/// <summary>The texture cache's scene warm-up, on a stand-in for the GPU: rasterising is real, uploading is counted.</summary>
+public sealed class SpriteWarmUpTests : IDisposable
+{
+    private const string Svg = """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 10 10"><circle cx="5" cy="5" r="4" fill="#f80"/></svg>""";
+    private const long KeepFrames = 1800;
+
+    private readonly TempFolder folder = new();
+    private readonly GameLog log = new(toStderr: false);
+    private readonly SvgRasterizer rasterizer;
+    private readonly CountingGpu gpu = new();
+    private readonly SpriteTextures textures;
+
+    public SpriteWarmUpTests()
+    {
+        rasterizer = new SvgRasterizer(log);
+        textures = new SpriteTextures(rasterizer, gpu);
+    }
+
+    public void Dispose()
+    {
+        textures.Dispose();
+        rasterizer.Dispose();
+        log.Dispose();
+        folder.Dispose();
+    }
+
+    private Sprite NewSprite(string name)
+    {
+        var path = Path.Combine(folder.Path, name + ".svg");
+        File.WriteAllText(path, Svg);
+        return new Sprite(name, path, new Vector2(10, 10));
+    }
+
+    private void Frames(long count)
+    {
+        for (var i = 0; i < count; i++) textures.EndFrame();
+    }
+
+    [Fact]
+    public void A_scenes_sprites_are_made_before_it_draws_and_kept_while_it_lasts()
+    {
+        var (card, other) = (NewSprite("card"), NewSprite("other"));
+        textures.BeginScene([(card, 64, 64)], wait: true);
+        Assert.Equal([(64, 64)], gpu.Uploaded);
+        Assert.True(textures.TryGet(card, 64, 64, out _));
+        Assert.True(textures.TryGet(other, 32, 32, out _)); // not the scene's: made on first sight
+        Assert.Equal(2, gpu.Uploaded.Count);
+
+        // long undrawn: the first-sight one goes, the scene's stays
+        Frames(KeepFrames + 240);
+        Assert.Equal((1, 1), (gpu.Unloaded, textures.Count));
+        Assert.True(textures.TryGet(card, 64, 64, out _));
+        Assert.Equal(2, gpu.Uploaded.Count);
+
+        // the next scene does not need it: it goes once it has been undrawn for as long
+        textures.BeginScene([], wait: true);
+        Frames(KeepFrames + 240);
+        Assert.Equal((2, 0), (gpu.Unloaded, textures.Count));
+    }
+
+    [Fact]
+    public void The_first_scene_warms_in_the_background_from_the_end_of_its_first_frame()
+    {
+        var (shown, hidden) = (NewSprite("shown"), NewSprite("hidden"));
+        textures.BeginScene([(shown, 64, 64), (hidden, 96, 96)], wait: false);
+        Assert.Empty(gpu.Uploaded);
+        Assert.True(textures.TryGet(shown, 64, 64, out _)); // the first frame draws what it shows
+        Frames(1);
+        var clock = Stopwatch.StartNew();
+        while (textures.Warming && clock.Elapsed < TimeSpan.FromSeconds(60))
+        {
+            Thread.Sleep(5);
+            Frames(1);
+        }
+        Assert.False(textures.Warming, "the background did not finish within 60 s");
+        Assert.Equal([(64, 64), (SizeBuckets.Up(96), SizeBuckets.Up(96))], gpu.Uploaded);
+        Assert.True(textures.TryGet(hidden, 96, 96, out _));
+        Assert.Equal(2, gpu.Uploaded.Count);
+    }
+
+    [Fact]
+    public void A_scene_left_while_it_warms_leaves_nothing_behind()
+    {
+        var many = Enumerable.Range(0, 40).Select(i => (NewSprite("s" + i), 200f, 200f)).ToList();
+        textures.BeginScene(many, wait: false);
+        Frames(1);
+        var clock = Stopwatch.StartNew();
+        while (textures.Finished == 0 && clock.Elapsed < TimeSpan.FromSeconds(60)) Thread.Sleep(1);
+        Assert.True(textures.Finished > 0, "the background made nothing within 60 s");
+        textures.BeginScene([], wait: true);
+        Frames(10);
+        Assert.False(textures.Warming);
+        Assert.Empty(gpu.Uploaded);
+    }
+
+    private sealed class CountingGpu : IGpuTextures
+    {
+        private uint next;
+
+        public List<(int, int)> Uploaded { get; } = [];
+        public int Unloaded { get; private set; }
+
+        public bool Upload(int width, int height, byte[] rgba, out Texture2D texture)
+        {
+            Assert.Equal(width * height * 4, rgba.Length);
+            Uploaded.Add((width, height));
+            texture = new Texture2D { Id = ++next, Width = width, Height = height };
+            return true;
+        }
+
+        public void Unload(Texture2D texture) => Unloaded++;
+    }
+}
