@@ -26,6 +26,7 @@ public sealed class CourseAutopilot
     // how often and how far ahead it plans; a leap above the view needs this much heat time in hand
     private const double ReplanSeconds = 0.08;
     private const float BlindNeeds = 0.6f;
+    private const float UnpoweredBlindNeeds = 1f;
     private const float SegmentCap = 3f;
     private const float SwayEnd = 1.9f;
 
@@ -246,9 +247,12 @@ public sealed class CourseAutopilot
                 case Outcome.Dead:
                     return Lost + s.T;
                 case Outcome.Blind:
-                    if (depth > 0) return double.NaN;
+                    // above the view nothing is known: a leap there is worth it with heat time in hand,
+                    // more of it without a power-up running; after a contact it stays unknown
                     var left = (limit - s.Heat) / s.Pace;
-                    return left >= BlindNeeds ? viewTop + (2 * (left - BlindNeeds)) : (Lost / 10) + s.T;
+                    var needs = s.G > Gravity * 1.5f || s.Pace < 150 ? BlindNeeds : UnpoweredBlindNeeds;
+                    if (depth > 0) return double.NaN;
+                    return left >= needs ? viewTop + (2 * (left - needs)) : (Lost / 10) + s.T;
                 case Outcome.Cooled when s.T - begun < 1.5 * Step:
                     // the contact the ball is in already: this target still decides what comes next
                     continue;
