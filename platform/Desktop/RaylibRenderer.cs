@@ -48,13 +48,22 @@ internal sealed class RaylibRenderer : IRenderer, IDrawSink, IDisposable
     /// <summary>
     /// Makes the textures of every sprite the new scene can show, at the window's size: a later
     /// scene before its first frame, so nothing rasterises on first sight while it plays; the
-    /// first scene after its first frame, in the background, so the game does not start later.
+    /// first scene after its first frame, in the background, so the game does not start later
+    /// (even finding them waits until then).
     /// A picture a script holds for the whole canvas (the themes' backgrounds) is left out: one is
     /// shown at a time and changes on a click, and all ten would cost tens of megabytes.
     /// </summary>
     public void SceneLoaded(Engine engine)
     {
         if (!Raylib.IsWindowReady()) return;
+        if (framesDrawn == 0) warmAfterFirstFrame = true;
+        else Warm(engine, wait: true);
+    }
+
+    private bool warmAfterFirstFrame;
+
+    private void Warm(Engine engine, bool wait)
+    {
         var window = new DrawTarget(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var uiScale = CanvasSpace.PixelsPerUnit * window.Scale;
         var worldScale = engine.MainCamera is { } camera ? DrawTarget.WorldPixelsPerUnit(camera.Size) * window.Scale : 0;
@@ -65,7 +74,7 @@ internal sealed class RaylibRenderer : IRenderer, IDrawSink, IDisposable
             var px = use.Size * (use.InWorld ? worldScale : uiScale);
             if (px.X >= 0.5f && px.Y >= 0.5f) sizes.Add((use.Sprite, px.X, px.Y));
         }
-        textures.BeginScene(sizes, wait: framesDrawn > 0);
+        textures.BeginScene(sizes, wait);
     }
 
     public void Render(Engine engine)
@@ -81,6 +90,9 @@ internal sealed class RaylibRenderer : IRenderer, IDrawSink, IDisposable
             current = null;
         }
         textures.EndFrame();
+        if (!warmAfterFirstFrame) return;
+        warmAfterFirstFrame = false;
+        Warm(engine, wait: false);
     }
 
     /// <summary>One frame into the current target (window or capture texture) of the given size.</summary>
