@@ -1,3 +1,4 @@
+using System.Buffers;
 using Quorvel.Platform;
 using SkiaSharp;
 using Svg.Skia;
@@ -15,8 +16,18 @@ internal sealed class SvgRasterizer(GameLog log) : IDisposable
     // one parse per file; a thread waits only for the file it needs
     private readonly Dictionary<string, Lazy<SKSvg?>> documents = new(StringComparer.Ordinal);
 
+    // parsing runs one file at a time: the SVG reader is not known to be safe on two threads, and a
+    // failure here would leave the sprite out for good; drawing parsed pictures runs in parallel
+    private static readonly Lock Parsing = new();
+
     /// <summary>RGBA bytes, rows top to bottom, of the whole picture stretched to <paramref name="width"/>×<paramref name="height"/>; null if the file is unusable.</summary>
-    public byte[]? Rasterize(string path, int width, int height)
+    public byte[]? Rasterize(string path, int width, int height) => Rasterize(path, width, height, rent: false);
+
+    /// <param name="rent">
+    /// Takes the bytes from the shared array pool (possibly longer than asked) for a caller that
+    /// hands them back: a scene's warm-up would otherwise leave tens of megabytes for a full collection.
+    /// </param>
+    public byte[]? Rasterize(string path, int width, int height, bool rent)
     {
         if (width <= 0 || height <= 0) return null;
         if (Load(path) is not { Picture: { } picture }) return null;
@@ -33,7 +44,7 @@ internal sealed class SvgRasterizer(GameLog log) : IDisposable
             canvas.DrawPicture(picture);
             canvas.Flush();
         }
-        var straight = new byte[width * height * 4];
+        var straight = rent ? ArrayPool<byte>.Shared.Rent(width * height * 4) : new byte[width * height * 4];
         StraightAlpha.FromPremultiplied(bitmap.GetPixelSpan(), straight, width, height);
         return straight;
     }
@@ -43,7 +54,10 @@ internal sealed class SvgRasterizer(GameLog log) : IDisposable
         Lazy<SKSvg?>? document;
         lock (documents)
         {
-            if (!documents.TryGetValue(path, out document)) documents[path] = document = new Lazy<SKSvg?>(() => Parse(path));
+            if (!documents.TryGetValue(path, out document)) documents[path] = document = new Lazy<SKSvg?>(() =>
+            {
+                lock (Parsing) return Parse(path);
+            });
         }
         return document.Value;
     }
