@@ -20,9 +20,7 @@ internal static class FlightSoak
 
     public static Result Fly(int seed, double capSeconds, bool trace)
     {
-        PauseMenu.isPaused = false;
-        PauseMenu.Timer = false;
-        Score.Displayedscore = 0;
+        ClassWideState.Reset();
         var store = new MemoryStore();
         var host = new HeadlessHost(store, ContentLibrary.Default(), seed, typeof(PlayerController).Assembly);
         if (!host.Engine.LoadSceneNow(FlightBenchmark.SceneName)) throw new InvalidOperationException(string.Join("\n", host.Log.Lines));

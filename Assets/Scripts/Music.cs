@@ -26,6 +26,6 @@ public sealed class Music : Script
     /// <summary>Flips the stored mute; the settings screen applies the volume.</summary>
     public void ToggleSound() => Store.SetInt("Stumm", Store.GetInt("Stumm") == 0 ? 1 : 0);
 
-    /// <summary>Each test starts a fresh program run as far as the music is concerned.</summary>
+    /// <summary>The next music object to come alive is kept again; part of <see cref="ClassWideState.Reset"/>.</summary>
     internal static void ForgetInstance() => instance = null;
 }

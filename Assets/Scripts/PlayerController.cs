@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quorvel.Platform;
 
 namespace Quorvel.Game;
@@ -19,16 +18,15 @@ public sealed class PlayerController : Script
     private const float CountdownStart = 3.5f;
     private const float GoAt = 0.55f;
     private const int GoFrames = 30;
-    private const float PowerUpEnd = 2100f;
-    private const float PowerUpCeiling = 2150f;
     private const float HoldStill = 10000000f;
 
     public Rigidbody2D? rb2D;
     public bool PC;
-    private float movementPC;
-    private readonly float movementSpeedPC = 10f;
-    private float movementMobile;
-    private readonly float movementSpeedMobile = 18f;
+    private readonly BallSteering steering = new();
+    private float movementPC => steering.MovementPC;
+    private float movementSpeedPC => steering.SpeedPC;
+    private float movementMobile => steering.MovementMobile;
+    private float movementSpeedMobile => steering.SpeedMobile;
     public Animator? PlayerAnimator;
     public float Leben;
     public float TestFloat;
@@ -46,23 +44,21 @@ public sealed class PlayerController : Script
     public int Kontostand;
     public UIText? CoinsInDiesemGame;
 
-    public Animator? GraviBeschAnim;
-    public float GraviBeschFloat;
-    public GameObject? GraviBeschLeiste;
-
-    public Animator? MünzVerdAnim;
-    public float MünzVerdFloat;
-    public GameObject? MünzVerdLeiste;
-    public int MünzVerdMultiplikator = 1;
-
-    public Animator? ScoreMultAnim;
-    public float ScoreMultFloat;
-    public GameObject? ScoreMultLeiste;
-
-    public Animator? ZeitVerlAnim;
-    public float ZeitVerlFloat;
-    public GameObject? ZeitVerlLeiste;
-    public int ZeitVerlAktivMultiplikator = 1;
+    private readonly PowerUpFamily powerUps = new(PowerUpPace.Flight);
+    public Animator? GraviBeschAnim { get => powerUps.GraviBesch.Anim; set => powerUps.GraviBesch.Anim = value; }
+    public float GraviBeschFloat { get => powerUps.GraviBesch.Counter; set => powerUps.GraviBesch.Counter = value; }
+    public GameObject? GraviBeschLeiste { get => powerUps.GraviBesch.Bar; set => powerUps.GraviBesch.Bar = value; }
+    public Animator? MünzVerdAnim { get => powerUps.MünzVerd.Anim; set => powerUps.MünzVerd.Anim = value; }
+    public float MünzVerdFloat { get => powerUps.MünzVerd.Counter; set => powerUps.MünzVerd.Counter = value; }
+    public GameObject? MünzVerdLeiste { get => powerUps.MünzVerd.Bar; set => powerUps.MünzVerd.Bar = value; }
+    public int MünzVerdMultiplikator { get => powerUps.MünzVerdMultiplikator; set => powerUps.MünzVerdMultiplikator = value; }
+    public Animator? ScoreMultAnim { get => powerUps.ScoreMult.Anim; set => powerUps.ScoreMult.Anim = value; }
+    public float ScoreMultFloat { get => powerUps.ScoreMult.Counter; set => powerUps.ScoreMult.Counter = value; }
+    public GameObject? ScoreMultLeiste { get => powerUps.ScoreMult.Bar; set => powerUps.ScoreMult.Bar = value; }
+    public Animator? ZeitVerlAnim { get => powerUps.ZeitVerl.Anim; set => powerUps.ZeitVerl.Anim = value; }
+    public float ZeitVerlFloat { get => powerUps.ZeitVerl.Counter; set => powerUps.ZeitVerl.Counter = value; }
+    public GameObject? ZeitVerlLeiste { get => powerUps.ZeitVerl.Bar; set => powerUps.ZeitVerl.Bar = value; }
+    public int ZeitVerlAktivMultiplikator { get => powerUps.ZeitVerlAktivMultiplikator; set => powerUps.ZeitVerlAktivMultiplikator = value; }
 
     private bool fellBehind;
 
@@ -85,26 +81,13 @@ public sealed class PlayerController : Script
         if (ball is >= 0 and <= 4) PlayerAnimator?.SetInteger("Ball", ball);
         if (rb2D is not null) rb2D.FreezeRotation = Store.GetInt("PlayerRotation") == 1;
 
-        GraviBeschIdle();
-        ZeitVerlEnde();
-        MünzVerdEnde();
-        ScoreMultEnde();
+        powerUps.Idle(Time);
     }
 
     public override void FixedUpdate()
     {
         if (PortalAnim < SteeringFrom || Gestorben || PauseMenu.isPaused || rb2D is null) return;
-        var vy = rb2D.Velocity.Y;
-        if (PC)
-        {
-            movementPC = Input.GetAxis("Horizontal") * movementSpeedPC;
-            rb2D.Velocity = new Vector2(movementPC, vy);
-        }
-        else
-        {
-            movementMobile = Input.Acceleration.X * movementSpeedMobile;
-            rb2D.Velocity = new Vector2(movementMobile, vy);
-        }
+        steering.Steer(rb2D, PC, Input);
     }
 
     public override void Update()
@@ -160,7 +143,7 @@ public sealed class PlayerController : Script
             else if (sprache == 1) CountdownText?.Text = "GO!";
             Go += 1;
             if (rb2D is not null) rb2D.LinearDrag = 0;
-            Time.TimeScale = IsActive(ZeitVerlAnim, "ZvEingesammelt") ? 0.5f : 1f;
+            Time.TimeScale = powerUps.TimeScale;
         }
         if (Go >= GoFrames)
         {
@@ -173,16 +156,7 @@ public sealed class PlayerController : Script
         if (sprache == 0) CoinsInDiesemGame?.SetText("MÜNZEN: ", Store.GetInt("CurrentCoins"));
         else if (sprache == 1) CoinsInDiesemGame?.SetText("COINS: ", Store.GetInt("CurrentCoins"));
 
-        var pace = 0.1f * ZeitVerlAktivMultiplikator;
-        SetSpeed(GraviBeschAnim, pace);
-        SetSpeed(ZeitVerlAnim, pace);
-        SetSpeed(MünzVerdAnim, pace);
-        SetSpeed(ScoreMultAnim, pace);
-
-        if (Advance(GraviBeschAnim, "GbEingesammelt", ref GraviBeschFloat, dt)) GraviBeschEnde();
-        if (Advance(ZeitVerlAnim, "ZvEingesammelt", ref ZeitVerlFloat, dt) && !PauseMenu.isPaused) ZeitVerlEnde();
-        if (Advance(MünzVerdAnim, "MvEingesammelt", ref MünzVerdFloat, dt)) MünzVerdEnde();
-        if (Advance(ScoreMultAnim, "SmEingesammelt", ref ScoreMultFloat, dt)) ScoreMultEnde();
+        powerUps.Update(dt, rb2D, Time);
     }
 
     /// <summary>
@@ -197,122 +171,29 @@ public sealed class PlayerController : Script
 
     public override void OnCollisionEnter(in Contact contact)
     {
-        if (contact.Tag is "Plattform" or "PlattformMove") Leben = 0;
+        if (PlatformCooling.OnCollision(contact.Tag)) Leben = 0;
     }
 
     public override void OnTriggerEnter(in Contact contact)
     {
-        switch (contact.Tag)
+        if (PlatformCooling.OnTrigger(contact.Tag)) Leben = 0;
+        SideWallWrap.Wrap(contact.Tag, rb2D);
+        if (contact.Tag == "Coin")
         {
-            case "Plattform":
-                Leben = 0;
-                break;
-            case "Wand":
-                PlaceAtX(-3);
-                break;
-            case "Wandl":
-                PlaceAtX(3);
-                break;
-            case "Coin":
-                Kontostand += MünzVerdMultiplikator;
-                Store.SetInt("CurrentCoins", Kontostand);
-                Destroy(contact.Other);
-                break;
-            case "Gravitationsbeschleuniger":
-                Collect(GraviBeschAnim, "GbEingesammelt", GraviBeschLeiste, ref GraviBeschFloat, contact.Other);
-                if (rb2D is not null) rb2D.GravityScale = -2;
-                break;
-            case "Zeitverlangsamer":
-                Collect(ZeitVerlAnim, "ZvEingesammelt", ZeitVerlLeiste, ref ZeitVerlFloat, contact.Other);
-                Time.TimeScale = 0.5f;
-                ZeitVerlAktivMultiplikator = 2;
-                break;
-            case "Münzverdoppler":
-                Collect(MünzVerdAnim, "MvEingesammelt", MünzVerdLeiste, ref MünzVerdFloat, contact.Other);
-                MünzVerdMultiplikator = 2;
-                break;
-            case "ScoreMultiplikator":
-                Collect(ScoreMultAnim, "SmEingesammelt", ScoreMultLeiste, ref ScoreMultFloat, contact.Other);
-                break;
+            Kontostand += MünzVerdMultiplikator;
+            Store.SetInt("CurrentCoins", Kontostand);
+            Destroy(contact.Other);
         }
+        if (powerUps.Collect(contact.Tag, rb2D, Time)) Destroy(contact.Other);
     }
 
     private void EndOfDeath()
     {
         TodAnimFertig = true;
-        GraviBeschEnde();
-        ZeitVerlEnde();
-        MünzVerdEnde();
-        ScoreMultEnde();
+        powerUps.EndAll(rb2D, Time);
         Device.SetSleepTimeout(SleepTimeout.SystemSetting);
         CoinAccount.Credit(Store, Store.GetInt("CurrentCoins"));
         AnimPortal?.SetBool("Start", false);
         LoadScene("Restart");
-    }
-
-    /// <summary>Counts a running power-up on; true once its counter has reached the end.</summary>
-    private bool Advance(Animator? anim, string flag, ref float counter, float dt)
-    {
-        if (IsActive(anim, flag) && counter < PowerUpCeiling && Running)
-            counter += dt * 100 * ZeitVerlAktivMultiplikator;
-        return counter >= PowerUpEnd;
-    }
-
-    /// <summary>A pickup starts its power-up over: the bar replays, the counter and the controller restart.</summary>
-    private void Collect(Animator? anim, string flag, GameObject? bar, ref float counter, GameObject pickup)
-    {
-        bar?.SetActive(false);
-        bar?.SetActive(true);
-        counter = 0;
-        anim?.SetBool(flag, false);
-        anim?.SetBool(flag, true);
-        Destroy(pickup);
-    }
-
-    private void GraviBeschIdle() => Idle(GraviBeschAnim, "GbEingesammelt", ref GraviBeschFloat, GraviBeschLeiste);
-
-    private void GraviBeschEnde()
-    {
-        GraviBeschAnim?.SetBool("GbEingesammelt", false);
-        if (rb2D is not null) rb2D.GravityScale = -1;
-        GraviBeschFloat = 0;
-        GraviBeschLeiste?.SetActive(false);
-    }
-
-    private void ZeitVerlEnde()
-    {
-        ZeitVerlAnim?.SetBool("ZvEingesammelt", false);
-        Time.TimeScale = 1;
-        ZeitVerlAktivMultiplikator = 1;
-        ZeitVerlFloat = 0;
-        ZeitVerlLeiste?.SetActive(false);
-    }
-
-    private void MünzVerdEnde()
-    {
-        MünzVerdMultiplikator = 1;
-        Idle(MünzVerdAnim, "MvEingesammelt", ref MünzVerdFloat, MünzVerdLeiste);
-    }
-
-    private void ScoreMultEnde() => Idle(ScoreMultAnim, "SmEingesammelt", ref ScoreMultFloat, ScoreMultLeiste);
-
-    private static void Idle(Animator? anim, string flag, ref float counter, GameObject? bar)
-    {
-        anim?.SetBool(flag, false);
-        counter = 0;
-        bar?.SetActive(false);
-    }
-
-    private static bool IsActive(Animator? anim, string flag) => anim is not null && anim.GetBool(flag);
-
-    private static void SetSpeed(Animator? anim, float speed)
-    {
-        if (anim is not null) anim.Speed = speed;
-    }
-
-    private void PlaceAtX(float x)
-    {
-        if (rb2D is null) return;
-        rb2D.Position = new Vector2(x, rb2D.Position.Y);
     }
 }

@@ -104,6 +104,7 @@ internal sealed class RaylibRenderer : IRenderer, IDrawSink, IDisposable
         // the clear and the camera's fill wait for the first drawable: an opaque picture over the whole canvas makes them needless
         background = engine;
         world.Begin(engine, target);
+        ui.Begin(engine);
         order.Draw(engine, this);
         FillBackground();
         scissor.End();

@@ -10,6 +10,11 @@ namespace Quorvel.Desktop;
 /// </summary>
 internal sealed class UiPass(SpriteTextures textures, TextDrawer text, ScissorStack scissor, DrawCalls calls)
 {
+    private float alpha;
+
+    /// <summary>Takes this frame's place between the last two physics states.</summary>
+    public void Begin(Engine engine) => alpha = engine.InterpolationAlpha;
+
     /// <summary>Clips to the view's rectangle; false (nothing pushed) when the viewport is empty.</summary>
     public bool PushClip(ScrollView view, in DrawTarget target) => scissor.Push(ElementRect(view, target));
 
@@ -73,7 +78,7 @@ internal sealed class UiPass(SpriteTextures textures, TextDrawer text, ScissorSt
     {
         var tint = image.Color.ToRaylib();
         if (tint.A == 0) return;
-        var centre = target.UnitsToTarget(image.CanvasPosition);
+        var centre = target.UnitsToTarget(DrawnPosition(image, alpha));
         var size = image.ScaledSize * CanvasSpace.PixelsPerUnit * target.Scale;
         var rotation = -image.Transform.Rotation;
         if (image.Sprite is not { } sprite)
@@ -85,6 +90,19 @@ internal sealed class UiPass(SpriteTextures textures, TextDrawer text, ScissorSt
         if (size.X < 0.5f || size.Y < 0.5f) return;
         if (!textures.TryGet(sprite, size.X, size.Y, out var texture)) return;
         calls.Texture(texture, new Rectangle(0, 0, texture.Width, texture.Height), new Rectangle(centre.X, centre.Y, size.X, size.Y), size / 2, rotation, tint);
+    }
+
+    /// <summary>
+    /// An image on a body (a showcase ball in a scrolling list) is drawn between its last two physics
+    /// states, as the world's sprites are; it still moves with the list at once.
+    /// </summary>
+    internal static Vector2 DrawnPosition(UIImage image, float alpha)
+    {
+        var at = image.CanvasPosition;
+        var t = image.Transform;
+        var drawn = WorldPass.WorldDrawPosition(t, alpha);
+        var now = t.Position;
+        return new Vector2(at.X + drawn.X - now.X, at.Y + drawn.Y - now.Y);
     }
 
     public void DrawText(UIText label, in DrawTarget target)

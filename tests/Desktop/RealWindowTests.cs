@@ -141,7 +141,7 @@ public partial class RealWindowTests
         return picture;
     }
 
-    private static Dictionary<string, string?> WindowEnvironment(XDisplay display, TempFolder data, string? scene) => new()
+    internal static Dictionary<string, string?> WindowEnvironment(XDisplay display, TempFolder data, string? scene) => new()
     {
         ["DISPLAY"] = display.Name,
         ["WAYLAND_DISPLAY"] = null,
@@ -152,19 +152,19 @@ public partial class RealWindowTests
     };
 
     // window pixels: the big title at the top of the menu and of the game-over screen
-    private static readonly PixelBox Title = new(11, 60, 518, 190);
+    internal static readonly PixelBox Title = new(11, 60, 518, 190);
 
     // those screens have stars drifting behind the title: a few of their pixels always differ
-    private const double StarsMayDiffer = 0.05;
+    internal const double StarsMayDiffer = 0.05;
 
     // a still screen: only smoothed edges may land apart
-    private const double StillMayDiffer = 0.005;
+    internal const double StillMayDiffer = 0.005;
 
     /// <summary>
     /// Screenshots until <paramref name="box"/> looks as in <paramref name="expected"/> (what a key or
     /// click opens is drawn a frame or two later), and fails if it never does.
     /// </summary>
-    private static PngPixels AssertShows(WindowDriver window, PngPixels expected, PixelBox box, double mayDiffer, string what)
+    internal static PngPixels AssertShows(WindowDriver window, PngPixels expected, PixelBox box, double mayDiffer, string what)
     {
         var shot = window.ShotUntil(s => PixelBox.ShareDiffering(expected, s, box) < mayDiffer);
         var share = PixelBox.ShareDiffering(expected, shot, box);
@@ -172,14 +172,14 @@ public partial class RealWindowTests
         return shot;
     }
 
-    private static void AssertDiffer(PngPixels a, PngPixels b, PixelBox box, string what)
+    internal static void AssertDiffer(PngPixels a, PngPixels b, PixelBox box, string what)
     {
         var share = PixelBox.ShareDiffering(a, b, box);
         Assert.True(share > 0.03, $"{what}: only {share:P1} of its pixels differ");
     }
 
     /// <summary>The stored number, which must be written as a JSON number in its section.</summary>
-    private static JsonElement Stored(JsonElement section, string key, JsonDocument settings)
+    internal static JsonElement Stored(JsonElement section, string key, JsonDocument settings)
     {
         Assert.True(section.TryGetProperty(key, out var value) && value.ValueKind == JsonValueKind.Number, $"no number {key} in its section: {settings.RootElement}");
         return value;
@@ -188,7 +188,7 @@ public partial class RealWindowTests
     [GeneratedRegex("Neuer Kontostand mit Höhenbonus: (-?\\d+) Coins")]
     private static partial Regex CreditedLine();
 
-    private static XDisplay DisplayOrSkip()
+    internal static XDisplay DisplayOrSkip()
     {
         var display = XDisplay.Get(out var noDisplay);
         if (display is null)
@@ -226,7 +226,7 @@ public partial class RealWindowTests
         return seeThrough;
     }
 
-    private static void AssertNoErrorLogged(TempFolder data)
+    internal static void AssertNoErrorLogged(TempFolder data)
     {
         var log = File.ReadAllLines(Path.Combine(data.Path, DesktopHost.LogFileName));
         Assert.DoesNotContain(log, l => l.StartsWith("ERROR", StringComparison.Ordinal));

@@ -67,6 +67,10 @@ internal sealed class WindowDriver
         Xdo("mouseup", "1");
     }
 
+    /// <summary>Wheel notches down at a window pixel, a little apart, as a hand turns a wheel.</summary>
+    public void WheelDown(int x, int y, int notches) =>
+        Xdo("mousemove", "--window", window, Num(x), Num(y), "click", "--repeat", Num(notches), "--delay", "40", "5");
+
     /// <summary>A key tap; the game reads raylib's queue of presses, so a tap within one frame counts.</summary>
     public void Key(string key) => Xdo("key", key);
 

@@ -8,6 +8,7 @@ public sealed class GameFixture
 {
     public GameFixture(Action<MemoryStore>? fill = null)
     {
+        ClassWideState.Reset();
         fill?.Invoke(Store);
         Host = new HeadlessHost(Store, ContentLibrary.Default(), seed: 1, typeof(MenuButtons).Assembly);
     }

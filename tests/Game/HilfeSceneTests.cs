@@ -10,7 +10,6 @@ public sealed class HilfeSceneTests
 
     private static GameFixture Help(Action<MemoryStore>? fill = null, Action<GameFixture>? beforeFirstFrame = null)
     {
-        Music.ForgetInstance();
         var g = new GameFixture(fill).Open("Hilfe");
         beforeFirstFrame?.Invoke(g);
         g.Host.Frame();

@@ -10,7 +10,6 @@ public sealed class InfosSceneTests
 
     private static GameFixture About(Action<MemoryStore>? fill = null, Action<GameFixture>? beforeFirstFrame = null)
     {
-        Music.ForgetInstance();
         var g = new GameFixture(fill).Open("Infos");
         beforeFirstFrame?.Invoke(g);
         g.Host.Frame();

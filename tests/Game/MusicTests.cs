@@ -11,7 +11,6 @@ public sealed class MusicTests
 
     private static GameFixture Launch(Action<MemoryStore>? fill = null)
     {
-        Music.ForgetInstance();
         var g = new GameFixture(fill).Open("Menu");
         g.Host.Frame();
         return g;

@@ -4,7 +4,7 @@ using Quorvel.Platform;
 namespace Quorvel.Tests.Game;
 
 [Collection(ClassWideValues.Name)]
-public sealed class RestartSceneTests : IDisposable
+public sealed class RestartSceneTests
 {
     private const string Coins = "Canvas/CollectedCoinsText";
     private const string Scored = "Canvas/YouScoredText";
@@ -16,13 +16,12 @@ public sealed class RestartSceneTests : IDisposable
     private const string QuitLabel = "Canvas/QuitButton/RagequitText";
     private const string Gear = "Canvas/SettingsKreis/SettingsButton";
 
-    public void Dispose() => Score.Displayedscore = 0;
-
     /// <summary>Opens the screen after a flight that scored <paramref name="score"/> and runs its first frame.</summary>
     private static GameFixture Restart(float score, Action<MemoryStore>? fill = null)
     {
+        var g = new GameFixture(fill);
         Score.Displayedscore = score;
-        var g = new GameFixture(fill).Open("Restart");
+        g.Open("Restart");
         g.Host.Frame();
         return g;
     }

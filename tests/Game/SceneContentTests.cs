@@ -17,7 +17,7 @@ public sealed class SceneContentTests
 
     private static HeadlessHost Play(string scene, int frames)
     {
-        Music.ForgetInstance();
+        ClassWideState.Reset();
         var host = new HeadlessHost(new MemoryStore(), ContentLibrary.Default(), 1, typeof(MenuButtons).Assembly);
         Assert.True(host.Engine.LoadSceneNow(scene), string.Join("\n", host.Log.Lines));
         host.Frames(frames);

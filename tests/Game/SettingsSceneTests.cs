@@ -20,7 +20,6 @@ public sealed class SettingsSceneTests
 
     private static GameFixture Settings(Action<MemoryStore>? fill = null, Action<GameFixture>? beforeFirstFrame = null)
     {
-        Music.ForgetInstance();
         var g = new GameFixture(fill).Open("Einstellungen");
         beforeFirstFrame?.Invoke(g);
         g.Host.Frame();
@@ -155,7 +154,6 @@ public sealed class SettingsSceneTests
     [Fact]
     public void Escape_goes_to_the_main_menu_also_when_the_screen_came_from_the_about_screen()
     {
-        Music.ForgetInstance();
         var g = new GameFixture().Open("Infos");
         g.Host.Frame();
         g.Host.ClickButton("Canvas/BackButton");

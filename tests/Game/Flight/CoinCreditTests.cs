@@ -35,7 +35,7 @@ public sealed class CoinCreditTests
         if (restart is null) File.Delete(restartFile);
         else File.WriteAllText(restartFile, restart);
 
-        ResetClassWideValues();
+        ClassWideState.Reset();
         var store = new MemoryStore();
         store.SetInt("Coins", 10);
         var host = new HeadlessHost(store, new ContentLibrary(scenes.Root), 1, typeof(PlayerController).Assembly);
@@ -72,13 +72,6 @@ public sealed class CoinCreditTests
         f.Frame();
         Assert.Equal("Restart", f.Engine.SceneName);
         Assert.Equal(afterBonus, f.Store.GetInt("Coins"));
-    }
-
-    private static void ResetClassWideValues()
-    {
-        PauseMenu.isPaused = false;
-        PauseMenu.Timer = false;
-        Score.Displayedscore = 0;
     }
 
     /// <summary>Plays 60 fps frames until the condition holds, within a generous amount of game time.</summary>

@@ -9,9 +9,6 @@ public sealed class Flight
 {
     public Flight(Action<MemoryStore>? fill = null, double fps = 60)
     {
-        PauseMenu.isPaused = false;
-        PauseMenu.Timer = false;
-        Score.Displayedscore = 0;
         Dt = 1 / fps;
         G = new GameFixture(fill).Open("Quorvel");
     }

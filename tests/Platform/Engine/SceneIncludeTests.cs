@@ -34,7 +34,7 @@ public sealed class SceneIncludeTests : IDisposable
         f.Write("templates/T", """{ "name": "T", "components": [ { "type": "Recorder", "ActivateInStart": "." } ] }""");
         f.Load("A",
             """{ "name": "Panel", "active": false }""",
-            """{ "name": "Holder", "children": [ { "include": "levels/Course", "name": "Course01", "position": [0, 1] }, { "include": "levels/Course", "name": "Course02", "active": false } ] }""");
+            """{ "name": "Holder", "components": [ { "type": "Canvas" } ], "children": [ { "include": "levels/Course", "name": "Course01", "position": [0, 1] }, { "include": "levels/Course", "name": "Course02", "active": false } ] }""");
 
         var one = f.Engine.FindPath("Holder/Course01")!;
         var two = f.Engine.FindPath("Holder/Course02")!;
