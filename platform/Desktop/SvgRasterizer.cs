@@ -16,9 +16,9 @@ internal sealed class SvgRasterizer(GameLog log) : IDisposable
     // one parse per file; a thread waits only for the file it needs
     private readonly Dictionary<string, Lazy<SKSvg?>> documents = new(StringComparer.Ordinal);
 
-    // parsing runs one file at a time: the SVG reader is not known to be safe on two threads, and a
-    // failure here would leave the sprite out for good; drawing parsed pictures runs in parallel
-    private static readonly Lock Parsing = new();
+    // files parse side by side (a scene's warm-up); one that fails is tried again alone before it is
+    // left out for good, in case the failure came from parsing beside another file
+    private static readonly ReaderWriterLockSlim Parsing = new();
 
     /// <summary>RGBA bytes, rows top to bottom, of the whole picture stretched to <paramref name="width"/>×<paramref name="height"/>; null if the file is unusable.</summary>
     public byte[]? Rasterize(string path, int width, int height) => Rasterize(path, width, height, rent: false);
@@ -54,15 +54,38 @@ internal sealed class SvgRasterizer(GameLog log) : IDisposable
         Lazy<SKSvg?>? document;
         lock (documents)
         {
-            if (!documents.TryGetValue(path, out document)) documents[path] = document = new Lazy<SKSvg?>(() =>
-            {
-                lock (Parsing) return Parse(path);
-            });
+            if (!documents.TryGetValue(path, out document)) documents[path] = document = new Lazy<SKSvg?>(() => ParseBeside(path) ?? ParseAlone(path));
         }
         return document.Value;
     }
 
-    private SKSvg? Parse(string path)
+    private SKSvg? ParseBeside(string path)
+    {
+        Parsing.EnterReadLock();
+        try
+        {
+            return Parse(path, report: false);
+        }
+        finally
+        {
+            Parsing.ExitReadLock();
+        }
+    }
+
+    private SKSvg? ParseAlone(string path)
+    {
+        Parsing.EnterWriteLock();
+        try
+        {
+            return Parse(path, report: true);
+        }
+        finally
+        {
+            Parsing.ExitWriteLock();
+        }
+    }
+
+    private SKSvg? Parse(string path, bool report)
     {
         SKSvg? svg = null;
         try
@@ -70,7 +93,7 @@ internal sealed class SvgRasterizer(GameLog log) : IDisposable
             svg = SKSvg.CreateFromFile(path);
             if (svg.Picture is null)
             {
-                log.Warn($"Sprite '{path}' has nothing to draw (Svg.Skia made no picture); it is left out");
+                if (report) log.Warn($"Sprite '{path}' has nothing to draw (Svg.Skia made no picture); it is left out");
                 svg.Dispose();
                 svg = null;
             }
@@ -78,7 +101,7 @@ internal sealed class SvgRasterizer(GameLog log) : IDisposable
         // Svg.Skia reports bad files through many exception types; none of them may stop the game
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            log.Warn($"Sprite '{path}' cannot be read ({e.GetType().Name}: {e.Message}); it is left out");
+            if (report) log.Warn($"Sprite '{path}' cannot be read ({e.GetType().Name}: {e.Message}); it is left out");
             svg?.Dispose();
             svg = null;
         }
