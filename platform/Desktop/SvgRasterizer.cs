@@ -54,34 +54,24 @@ internal sealed class SvgRasterizer(GameLog log) : IDisposable
         Lazy<SKSvg?>? document;
         lock (documents)
         {
-            if (!documents.TryGetValue(path, out document)) documents[path] = document = new Lazy<SKSvg?>(() => ParseBeside(path) ?? ParseAlone(path));
+            if (!documents.TryGetValue(path, out document)) documents[path] = document = new Lazy<SKSvg?>(() => ParseLocked(path, alone: false) ?? ParseLocked(path, alone: true));
         }
         return document.Value;
     }
 
-    private SKSvg? ParseBeside(string path)
+    /// <param name="alone">No other file parses meanwhile; only then is a failure reported.</param>
+    private SKSvg? ParseLocked(string path, bool alone)
     {
-        Parsing.EnterReadLock();
+        if (alone) Parsing.EnterWriteLock();
+        else Parsing.EnterReadLock();
         try
         {
-            return Parse(path, report: false);
+            return Parse(path, report: alone);
         }
         finally
         {
-            Parsing.ExitReadLock();
-        }
-    }
-
-    private SKSvg? ParseAlone(string path)
-    {
-        Parsing.EnterWriteLock();
-        try
-        {
-            return Parse(path, report: true);
-        }
-        finally
-        {
-            Parsing.ExitWriteLock();
+            if (alone) Parsing.ExitWriteLock();
+            else Parsing.ExitReadLock();
         }
     }
 
