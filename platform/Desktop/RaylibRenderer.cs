@@ -48,16 +48,16 @@ internal sealed class RaylibRenderer : IRenderer, IDrawSink, IDisposable
     /// <summary>
     /// Makes the textures of every sprite the new scene can show, at the window's size: a later
     /// scene before its first frame, so nothing rasterises on first sight while it plays; the
-    /// first scene after its first frame, in the background, so the game does not start later
-    /// (even finding them waits until then).
+    /// first scene from its second frame on, in the background, so the game does not start later
+    /// (even finding them waits until the first frame is on screen).
     /// A picture a script holds for the whole canvas (the themes' backgrounds) is left out: one is
     /// shown at a time and changes on a click, and all ten would cost tens of megabytes.
     /// </summary>
     public void SceneLoaded(Engine engine)
     {
         if (!Raylib.IsWindowReady()) return;
-        if (framesDrawn == 0) warmAfterFirstFrame = true;
-        else Warm(engine, wait: true);
+        warmAfterFirstFrame = framesDrawn == 0;
+        if (!warmAfterFirstFrame) Warm(engine, wait: true);
     }
 
     private bool warmAfterFirstFrame;
@@ -79,6 +79,12 @@ internal sealed class RaylibRenderer : IRenderer, IDrawSink, IDisposable
 
     public void Render(Engine engine)
     {
+        // the first scene's sprites are looked for once its first frame is on screen
+        if (warmAfterFirstFrame && framesDrawn > 0)
+        {
+            warmAfterFirstFrame = false;
+            Warm(engine, wait: false);
+        }
         framesDrawn++;
         Raylib.BeginDrawing();
         DrawFrame(engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -90,9 +96,6 @@ internal sealed class RaylibRenderer : IRenderer, IDrawSink, IDisposable
             current = null;
         }
         textures.EndFrame();
-        if (!warmAfterFirstFrame) return;
-        warmAfterFirstFrame = false;
-        Warm(engine, wait: false);
     }
 
     /// <summary>One frame into the current target (window or capture texture) of the given size.</summary>
