@@ -57,8 +57,8 @@ internal static class ScrollBenchmark
         try
         {
             if (!engine.LoadSceneNow("Menu")) return (null, string.Join("; ", log.Lines));
-            // the menu's own warm-up finishes first, so it does not run beside the measured frames
-            if (!Until(engine, () => !renderer.Textures.Warming)) return (null, "the menu's sprites were not ready in time");
+            // the menu's own warm-up (from its second frame on) finishes first, so it does not run beside the measured frames
+            if (!Until(engine, () => engine.Time.FrameCount > 2 && !renderer.Textures.Warming)) return (null, "the menu's sprites were not ready in time");
             var shop = engine.Content.SceneExists("Shop");
             engine.LoadScene(shop ? "Shop" : "Hilfe");
             var load = Stopwatch.StartNew();

@@ -48,13 +48,22 @@ internal sealed class RaylibRenderer : IRenderer, IDrawSink, IDisposable
     /// <summary>
     /// Makes the textures of every sprite the new scene can show, at the window's size: a later
     /// scene before its first frame, so nothing rasterises on first sight while it plays; the
-    /// first scene after its first frame, in the background, so the game does not start later.
+    /// first scene from its second frame on, in the background, so the game does not start later
+    /// (even finding them waits until the first frame is on screen).
     /// A picture a script holds for the whole canvas (the themes' backgrounds) is left out: one is
     /// shown at a time and changes on a click, and all ten would cost tens of megabytes.
     /// </summary>
     public void SceneLoaded(Engine engine)
     {
         if (!Raylib.IsWindowReady()) return;
+        warmAfterFirstFrame = framesDrawn == 0;
+        if (!warmAfterFirstFrame) Warm(engine, wait: true);
+    }
+
+    private bool warmAfterFirstFrame;
+
+    private void Warm(Engine engine, bool wait)
+    {
         var window = new DrawTarget(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var uiScale = CanvasSpace.PixelsPerUnit * window.Scale;
         var worldScale = engine.MainCamera is { } camera ? DrawTarget.WorldPixelsPerUnit(camera.Size) * window.Scale : 0;
@@ -65,11 +74,17 @@ internal sealed class RaylibRenderer : IRenderer, IDrawSink, IDisposable
             var px = use.Size * (use.InWorld ? worldScale : uiScale);
             if (px.X >= 0.5f && px.Y >= 0.5f) sizes.Add((use.Sprite, px.X, px.Y));
         }
-        textures.BeginScene(sizes, wait: framesDrawn > 0);
+        textures.BeginScene(sizes, wait);
     }
 
     public void Render(Engine engine)
     {
+        // the first scene's sprites are looked for once its first frame is on screen
+        if (warmAfterFirstFrame && framesDrawn > 0)
+        {
+            warmAfterFirstFrame = false;
+            Warm(engine, wait: false);
+        }
         framesDrawn++;
         Raylib.BeginDrawing();
         DrawFrame(engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

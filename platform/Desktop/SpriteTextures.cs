@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using Quorvel.Platform;
@@ -63,7 +64,7 @@ internal sealed class SpriteTextures(SvgRasterizer rasterizer, IGpuTextures? gpu
         }
         texture = default;
         if (failed.Contains(key)) return false;
-        if (Add(key, rasterizer.Rasterize(key.Path, key.Width, key.Height)) is not { } made) return false;
+        if (Add(key, rasterizer.Rasterize(key.Path, key.Width, key.Height, rent: true)) is not { } made) return false;
         texture = made.Texture;
         return true;
     }
@@ -77,10 +78,20 @@ internal sealed class SpriteTextures(SvgRasterizer rasterizer, IGpuTextures? gpu
         return bySprite.TryGetValue(key.Path, out var same) ? Larger(same, key) : null;
     }
 
-    /// <summary>Makes the texture of rasterised pixels; null (and never tried again) when there are none or the GPU refuses them.</summary>
+    /// <summary>
+    /// Makes the texture of rasterised pixels (rented, handed back here); null (and never tried
+    /// again) when there are none or the GPU refuses them.
+    /// </summary>
     private Entry? Add(TextureKey key, byte[]? pixels)
     {
-        if (pixels is null || !gpu.Upload(key.Width, key.Height, pixels, out var texture))
+        var uploaded = false;
+        var texture = default(Texture2D);
+        if (pixels is not null)
+        {
+            uploaded = gpu.Upload(key.Width, key.Height, pixels, out texture);
+            ArrayPool<byte>.Shared.Return(pixels);
+        }
+        if (!uploaded)
         {
             failed.Add(key);
             return null;
@@ -114,7 +125,7 @@ internal sealed class SpriteTextures(SvgRasterizer rasterizer, IGpuTextures? gpu
         var keys = toWarm;
         toWarm = [];
         var pixels = new byte[]?[keys.Count];
-        Parallel.For(0, keys.Count, i => pixels[i] = rasterizer.Rasterize(keys[i].Path, keys[i].Width, keys[i].Height));
+        Parallel.For(0, keys.Count, i => pixels[i] = rasterizer.Rasterize(keys[i].Path, keys[i].Width, keys[i].Height, rent: true));
         for (var i = 0; i < keys.Count; i++) Add(keys[i], pixels[i]);
     }
 
@@ -136,7 +147,7 @@ internal sealed class SpriteTextures(SvgRasterizer rasterizer, IGpuTextures? gpu
             foreach (var key in keys)
             {
                 if (cancel.IsCancellationRequested) return;
-                rasterised.Enqueue((forScene, key, rasterizer.Rasterize(key.Path, key.Width, key.Height)));
+                rasterised.Enqueue((forScene, key, rasterizer.Rasterize(key.Path, key.Width, key.Height, rent: true)));
             }
         });
     }
@@ -159,7 +170,11 @@ internal sealed class SpriteTextures(SvgRasterizer rasterizer, IGpuTextures? gpu
         while (clock.Elapsed < UploadBudget && rasterised.TryDequeue(out var done))
         {
             // drawn meanwhile, or left over from a scene that is gone
-            if (done.Scene != scene || textures.ContainsKey(done.Key)) continue;
+            if (done.Scene != scene || textures.ContainsKey(done.Key))
+            {
+                if (done.Pixels is { } unused) ArrayPool<byte>.Shared.Return(unused);
+                continue;
+            }
             Add(done.Key, done.Pixels);
         }
     }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using Quorvel.Platform;
 using SkiaSharp;
 using Svg.Skia;
@@ -15,8 +16,18 @@ internal sealed class SvgRasterizer(GameLog log) : IDisposable
     // one parse per file; a thread waits only for the file it needs
     private readonly Dictionary<string, Lazy<SKSvg?>> documents = new(StringComparer.Ordinal);
 
+    // files parse side by side (a scene's warm-up); one that fails is tried again alone before it is
+    // left out for good, in case the failure came from parsing beside another file
+    private static readonly ReaderWriterLockSlim Parsing = new();
+
     /// <summary>RGBA bytes, rows top to bottom, of the whole picture stretched to <paramref name="width"/>×<paramref name="height"/>; null if the file is unusable.</summary>
-    public byte[]? Rasterize(string path, int width, int height)
+    public byte[]? Rasterize(string path, int width, int height) => Rasterize(path, width, height, rent: false);
+
+    /// <param name="rent">
+    /// Takes the bytes from the shared array pool (possibly longer than asked) for a caller that
+    /// hands them back: a scene's warm-up would otherwise leave tens of megabytes for a full collection.
+    /// </param>
+    public byte[]? Rasterize(string path, int width, int height, bool rent)
     {
         if (width <= 0 || height <= 0) return null;
         if (Load(path) is not { Picture: { } picture }) return null;
@@ -33,7 +44,7 @@ internal sealed class SvgRasterizer(GameLog log) : IDisposable
             canvas.DrawPicture(picture);
             canvas.Flush();
         }
-        var straight = new byte[width * height * 4];
+        var straight = rent ? ArrayPool<byte>.Shared.Rent(width * height * 4) : new byte[width * height * 4];
         StraightAlpha.FromPremultiplied(bitmap.GetPixelSpan(), straight, width, height);
         return straight;
     }
@@ -43,12 +54,28 @@ internal sealed class SvgRasterizer(GameLog log) : IDisposable
         Lazy<SKSvg?>? document;
         lock (documents)
         {
-            if (!documents.TryGetValue(path, out document)) documents[path] = document = new Lazy<SKSvg?>(() => Parse(path));
+            if (!documents.TryGetValue(path, out document)) documents[path] = document = new Lazy<SKSvg?>(() => ParseLocked(path, alone: false) ?? ParseLocked(path, alone: true));
         }
         return document.Value;
     }
 
-    private SKSvg? Parse(string path)
+    /// <param name="alone">No other file parses meanwhile; only then is a failure reported.</param>
+    private SKSvg? ParseLocked(string path, bool alone)
+    {
+        if (alone) Parsing.EnterWriteLock();
+        else Parsing.EnterReadLock();
+        try
+        {
+            return Parse(path, report: alone);
+        }
+        finally
+        {
+            if (alone) Parsing.ExitWriteLock();
+            else Parsing.ExitReadLock();
+        }
+    }
+
+    private SKSvg? Parse(string path, bool report)
     {
         SKSvg? svg = null;
         try
@@ -56,7 +83,7 @@ internal sealed class SvgRasterizer(GameLog log) : IDisposable
             svg = SKSvg.CreateFromFile(path);
             if (svg.Picture is null)
             {
-                log.Warn($"Sprite '{path}' has nothing to draw (Svg.Skia made no picture); it is left out");
+                if (report) log.Warn($"Sprite '{path}' has nothing to draw (Svg.Skia made no picture); it is left out");
                 svg.Dispose();
                 svg = null;
             }
@@ -64,7 +91,7 @@ internal sealed class SvgRasterizer(GameLog log) : IDisposable
         // Svg.Skia reports bad files through many exception types; none of them may stop the game
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            log.Warn($"Sprite '{path}' cannot be read ({e.GetType().Name}: {e.Message}); it is left out");
+            if (report) log.Warn($"Sprite '{path}' cannot be read ({e.GetType().Name}: {e.Message}); it is left out");
             svg?.Dispose();
             svg = null;
         }

@@ -110,7 +110,7 @@ public sealed class SpriteWarmUpTests : IDisposable
 
         public bool Upload(int width, int height, byte[] rgba, out Texture2D texture)
         {
-            Assert.Equal(width * height * 4, rgba.Length);
+            Assert.True(rgba.Length >= width * height * 4, "fewer bytes than pixels");
             Uploaded.Add((width, height));
             texture = new Texture2D { Id = ++next, Width = width, Height = height };
             return true;

@@ -13,7 +13,7 @@ public readonly record struct SpriteUse(Sprite Sprite, Vector2 Size, bool InWorl
 /// <summary>
 /// Every sprite the current scene can show, on screen or not yet: the images and sprite renderers
 /// of all its objects (inactive ones too); the sprites its scripts hold, at the size of the images
-/// the script holds or sits on (where it will put them); the sprites of animator clips, at the
+/// the script holds or sits on that show one of them or nothing yet (where it will put them); the sprites of animator clips, at the
 /// size of the image they change; and all of that inside the templates its scripts copy. A host
 /// rasterises them before they are first needed.
 /// </summary>
@@ -79,7 +79,7 @@ public static class SceneSprites
 
     private static void AddClips(Engine engine, GameObject owner, AnimatorController controller, HashSet<SpriteUse> uses)
     {
-        var places = new List<(UIImage?, SpriteRenderer?)>();
+        var places = new List<(UIImage? Image, SpriteRenderer? Renderer)>();
         foreach (var clip in controller.Clips)
         {
             foreach (var track in clip.Tracks)
@@ -105,7 +105,7 @@ public static class SceneSprites
     private static void AddFields(Engine engine, Script script, HashSet<SpriteUse> uses, HashSet<Template> templates)
     {
         var sprites = new List<Sprite>();
-        var places = new List<(UIImage?, SpriteRenderer?)>();
+        var places = new List<(UIImage? Image, SpriteRenderer? Renderer)>();
         Places(script.GameObject, places);
         foreach (var field in script.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
         {
@@ -119,10 +119,12 @@ public static class SceneSprites
                 Sort(engine, value, sprites, places, uses, templates);
             }
         }
+        // an image that shows something else is one the script only colours or moves
+        places.RemoveAll(p => (p.Image?.Sprite ?? p.Renderer?.Sprite) is { } current && !sprites.Contains(current));
         foreach (var s in sprites) AddAt(s, places, uses);
     }
 
-    private static void Sort(Engine engine, object? value, List<Sprite> sprites, List<(UIImage?, SpriteRenderer?)> places, HashSet<SpriteUse> uses, HashSet<Template> templates)
+    private static void Sort(Engine engine, object? value, List<Sprite> sprites, List<(UIImage? Image, SpriteRenderer? Renderer)> places, HashSet<SpriteUse> uses, HashSet<Template> templates)
     {
         switch (value)
         {

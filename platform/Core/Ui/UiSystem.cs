@@ -100,6 +100,7 @@ internal sealed class UiSystem(Engine engine)
     private UiElement? HitAt(Vector2 p)
     {
         canvases.Clear();
+        UiElement? hit = null;
         var objects = engine.Objects;
         for (var i = 0; i < objects.Count; i++)
         {
@@ -107,17 +108,19 @@ internal sealed class UiSystem(Engine engine)
             if (!o.ActiveInHierarchy || o.IsDestroyRequested) continue;
             // a canvas inside another is part of it, as in drawing
             if (o.GetComponent<Canvas>() is { Enabled: true } c && o.Transform.Parent?.GameObject.GetComponentInParent<Canvas>() is null) canvases.Add((c, i));
+            // elements on no canvas are not drawn, but they take the pointer, under every canvas
+            else if (o.Transform.Parent is null) Visit(o, p, ref hit, skipCanvases: true);
         }
         canvases.Sort(CanvasOrder);
-        UiElement? hit = null;
-        for (var i = 0; i < canvases.Count; i++) Visit(canvases[i].Canvas.GameObject, p, ref hit);
+        for (var i = 0; i < canvases.Count; i++) Visit(canvases[i].Canvas.GameObject, p, ref hit, skipCanvases: false);
         canvases.Clear();
         return hit;
     }
 
-    private static void Visit(GameObject o, Vector2 p, ref UiElement? hit)
+    private static void Visit(GameObject o, Vector2 p, ref UiElement? hit, bool skipCanvases)
     {
         if (!o.ActiveInHierarchy || o.IsDestroyRequested) return;
+        if (skipCanvases && o.GetComponent<Canvas>() is { Enabled: true }) return;
         UiElement? button = null, blocker = null;
         ScrollView? view = null;
         var components = o.Components;
@@ -133,6 +136,6 @@ internal sealed class UiSystem(Engine engine)
         // content scrolled out of its viewport is not there to be pressed
         if (view is not null && viewHit is null) return;
         var t = o.Transform;
-        for (var i = 0; i < t.ChildCount; i++) Visit(t.GetChild(i).GameObject, p, ref hit);
+        for (var i = 0; i < t.ChildCount; i++) Visit(t.GetChild(i).GameObject, p, ref hit, skipCanvases);
     }
 }

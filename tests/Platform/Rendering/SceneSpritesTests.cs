@@ -9,6 +9,7 @@ public sealed class PictureHolder : Script
     public List<Sprite> Themes = [];
     public Sprite? Extra;
     public UIImage? Target;
+    public GameObject? Painted;
     public Template? Copy;
 }
 
@@ -38,7 +39,7 @@ public sealed class SceneSpritesTests : IDisposable
                   { "name": "Card", "components": [ { "type": "UIImage", "Sprite": "sprites/a.svg", "Size": [1.5, 2] } ] },
                   { "name": "Fitted", "scale": [2, 1], "components": [ { "type": "UIImage", "Sprite": "sprites/wide.svg", "Size": [1, 2], "PreserveAspect": true } ] } ] },
                 { "name": "Picture", "components": [ { "type": "UIImage", "Size": [5, 8] } ] },
-                { "name": "Holder", "components": [ { "type": "PictureHolder", "Themes": ["sprites/b.svg", "sprites/c.svg"], "Target": "Canvas/Picture", "Copy": "templates/Thing" } ] },
+                { "name": "Holder", "components": [ { "type": "PictureHolder", "Themes": ["sprites/b.svg", "sprites/c.svg"], "Target": "Canvas/Picture", "Painted": "Canvas/Panel/Card", "Copy": "templates/Thing" } ] },
                 { "name": "Animated", "components": [ { "type": "Animator", "Controller": "animators/Swap" } ], "children": [
                   { "name": "Icon", "components": [ { "type": "UIImage", "Size": [1, 0.5] } ] } ] } ] },
               { "name": "Ball", "scale": [2, 2], "components": [ { "type": "SpriteRenderer", "Sprite": "sprites/a.svg", "Size": [0.5, 0.5] } ] }
@@ -51,7 +52,7 @@ public sealed class SceneSpritesTests : IDisposable
         [
             ("sprites/a.svg", 1, 1, true, false), // the ball, scaled
             ("sprites/a.svg", 1.5f, 2, false, false), // a card in a hidden panel
-            ("sprites/b.svg", 5, 8, false, true), // a script's pictures, at the image it holds
+            ("sprites/b.svg", 5, 8, false, true), // a script's pictures, at the image it holds that shows none of its own
             ("sprites/c.svg", 5, 8, false, true),
             ("sprites/d.svg", 1, 0.5f, false, true), // an animator's pictures, at the image they change
             ("sprites/e.svg", 1.5f, 1.5f, true, false), // inside a template a script copies
