@@ -34,7 +34,7 @@ public static class CoursePlay
     /// <param name="steer">False leaves the axis at rest for the whole play.</param>
     /// <param name="capSeconds">Game time after which a play that shows neither panel counts as timed out.</param>
     /// <param name="beforeStart">Changes to the scene after the course is shown and before its start is tapped.</param>
-    public static CoursePlayed Play(int course, double fps, bool steer, double capSeconds = 240, Action<Engine>? beforeStart = null)
+    public static CoursePlayed Play(int course, double fps, bool steer, double capSeconds = 150, Action<Engine>? beforeStart = null)
     {
         ClassWideState.Reset();
         var store = new MemoryStore();
