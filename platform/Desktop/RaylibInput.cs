@@ -18,6 +18,33 @@ internal sealed class RaylibInput(GameLog? log = null) : IInputSource
         (KeyboardKey.Left, Key.Left),
         (KeyboardKey.Right, Key.Right),
         (KeyboardKey.F11, Key.F11),
+        (KeyboardKey.Up, Key.Up),
+        (KeyboardKey.Down, Key.Down),
+        (KeyboardKey.Tab, Key.Tab),
+        (KeyboardKey.Enter, Key.Enter),
+        (KeyboardKey.KpEnter, Key.Enter),
+        (KeyboardKey.Space, Key.Space),
+        (KeyboardKey.P, Key.P),
+        (KeyboardKey.PageUp, Key.PageUp),
+        (KeyboardKey.PageDown, Key.PageDown),
+        (KeyboardKey.Home, Key.Home),
+        (KeyboardKey.End, Key.End),
+        (KeyboardKey.LeftShift, Key.Shift),
+        (KeyboardKey.RightShift, Key.Shift),
+    ];
+
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
+
+    // Xbox layout names: A is the lower face button, B the right one
+    private static readonly (GamepadButton Pad, Key Game)[] PadButtons =
+    [
+        (GamepadButton.LeftFaceUp, Key.Up),
+        (GamepadButton.LeftFaceDown, Key.Down),
+        (GamepadButton.LeftFaceLeft, Key.Left),
+        (GamepadButton.LeftFaceRight, Key.Right),
+        (GamepadButton.RightFaceDown, Key.Enter),
+        (GamepadButton.RightFaceRight, Key.Escape),
+        (GamepadButton.MiddleRight, Key.P),
     ];
 
     private readonly List<MouseButtonEvent> buttons = [];
@@ -44,15 +71,23 @@ internal sealed class RaylibInput(GameLog? log = null) : IInputSource
             state.PressKey(key);
             if (key == Key.F11) FullscreenToggleRequested = true;
         }
+        var pad = Raylib.IsGamepadAvailable(0);
+        if (pad)
+            foreach (var (button, gameKey) in PadButtons)
+                if (Raylib.IsGamepadButtonPressed(0, button)) state.PressKey(gameKey);
+        // a key pressed and released within this frame stays "held" for the frame it was pressed;
+        // two raylib keys (or a key and a pad button) may stand for one game key: any of them holds it
+        foreach (var gameKey in AllKeys)
+            if (!state.GetKeyDown(gameKey)) state.SetHeld(gameKey, false);
         foreach (var (raylibKey, gameKey) in Keys)
-        {
-            // a key pressed and released within this frame stays "held" for the frame it was pressed
-            if (!state.GetKeyDown(gameKey)) state.SetHeld(gameKey, Raylib.IsKeyDown(raylibKey));
-        }
+            if (!state.GetKeyDown(gameKey) && Raylib.IsKeyDown(raylibKey)) state.SetHeld(gameKey, true);
+        if (pad)
+            foreach (var (button, gameKey) in PadButtons)
+                if (!state.GetKeyDown(gameKey) && Raylib.IsGamepadButtonDown(0, button)) state.SetHeld(gameKey, true);
 
-        var left = Raylib.IsKeyDown(KeyboardKey.Left) || Raylib.IsKeyDown(KeyboardKey.A);
-        var right = Raylib.IsKeyDown(KeyboardKey.Right) || Raylib.IsKeyDown(KeyboardKey.D);
-        var stick = Raylib.IsGamepadAvailable(0) ? Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX) : 0f;
+        var left = Raylib.IsKeyDown(KeyboardKey.Left) || Raylib.IsKeyDown(KeyboardKey.A) || (pad && Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceLeft));
+        var right = Raylib.IsKeyDown(KeyboardKey.Right) || Raylib.IsKeyDown(KeyboardKey.D) || (pad && Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceRight));
+        var stick = pad ? Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX) : 0f;
         state.Horizontal = HorizontalAxis(left, right, stick);
         state.Acceleration = Vector3.Zero;
 

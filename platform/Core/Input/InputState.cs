@@ -8,7 +8,7 @@ namespace Quorvel.Platform;
 /// </summary>
 public sealed class InputState
 {
-    private const int KeyCount = 7;
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
     private readonly bool[] down = new bool[KeyCount];
     private readonly bool[] held = new bool[KeyCount];
     private readonly List<PointerButton> pointerButtons = [];
