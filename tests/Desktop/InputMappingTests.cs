@@ -30,7 +30,7 @@ public class InputMappingTests
         foreach (var key in Enum.GetValues<Key>())
             Assert.Contains(Enum.GetValues<KeyboardKey>(), k => RaylibInput.ToGameKey(k) == key);
         Assert.Null(RaylibInput.ToGameKey(KeyboardKey.F12));
-        Assert.Null(RaylibInput.ToGameKey(KeyboardKey.Space));
+        Assert.Null(RaylibInput.ToGameKey(KeyboardKey.Q));
     }
 
     // a 700x960 window letterboxes the canvas at half size 80 px from the left; the button is its centre, 2x0.8 units
