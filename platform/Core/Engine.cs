@@ -100,7 +100,7 @@ public sealed class Engine
         Time.UnscaledTime += unscaled;
 
         inputSource?.Poll(Input);
-        Ui.HandlePointer();
+        Ui.HandleInput();
 
         RunPendingStarts();
         RunFixedSteps();

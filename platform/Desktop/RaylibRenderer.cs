@@ -110,6 +110,8 @@ internal sealed class RaylibRenderer : IRenderer, IDrawSink, IDisposable
         ui.Begin(engine);
         order.Draw(engine, this);
         FillBackground();
+        // over everything: the focused button is the topmost at its centre anyway
+        if (engine.Ui.Focused is { } focused) ui.DrawFocus(focused, target);
         scissor.End();
         Blending.End();
     }

@@ -111,6 +111,52 @@ internal sealed class UiPass(SpriteTextures textures, TextDrawer text, ScissorSt
         text.Draw(label, label.Chars, target.UnitsToTarget(label.CanvasPosition), size, label.LineSpacing, label.Alignment, label.Bold, label.Color.ToRaylib());
     }
 
+    /// <summary>Canvas pixels between a button's edge and its focus ring, and the ring's white and dark widths.</summary>
+    private const float RingGap = 12, RingWidth = 12, HaloWidth = 5;
+
+    /// <summary>Largest corner radius of the ring, in canvas pixels: round buttons get a round ring, wide ones a rounded frame.</summary>
+    private const float RingCorner = 130;
+
+    private static readonly Raylib_cs.Color Ring = new(31, 201, 154, 255);
+    private static readonly Raylib_cs.Color Halo = new(8, 12, 20, 220);
+
+    /// <summary>
+    /// The focus ring: the title's green between two dark edges, so it stands apart from the white
+    /// buttons of the dark themes and reads on the light ones; clipped by every list the button is in, as the button is.
+    /// </summary>
+    public void DrawFocus(UIButton button, in DrawTarget target)
+    {
+        var clips = 0;
+        var visible = true;
+        for (var t = button.Transform.Parent; t is not null && visible; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<ScrollView>() is not { Enabled: true } view) continue;
+            visible = PushClip(view, target);
+            if (visible) clips++;
+        }
+        if (visible) DrawRing(button, target);
+        for (var i = 0; i < clips; i++) PopClip();
+    }
+
+    private static void DrawRing(UIButton button, in DrawTarget target)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var centre = target.UnitsToTarget(button.CanvasPosition);
+        var size = button.ScaledSize * CanvasSpace.PixelsPerUnit * target.Scale;
+        var scale = target.Scale;
+        Frame(centre, size + new Vector2(2 * (RingGap - HaloWidth) * scale), (RingWidth + 2 * HaloWidth) * scale, scale, Halo);
+        Frame(centre, size + new Vector2(2 * RingGap * scale), RingWidth * scale, scale, Ring);
+        Rlgl.DrawRenderBatchActive();
+
+        static void Frame(Vector2 c, Vector2 inner, float width, float scale, Raylib_cs.Color colour)
+        {
+            // raylib draws the line outside the rectangle it is given
+            var corner = MathF.Min(RingCorner * scale, MathF.Min(inner.X, inner.Y) / 2);
+            var roundness = MathF.Min(1, 2 * corner / MathF.Max(1, MathF.Min(inner.X, inner.Y)));
+            Raylib.DrawRectangleRoundedLinesEx(new Rectangle(c.X - inner.X / 2, c.Y - inner.Y / 2, inner.X, inner.Y), roundness, 24, width, colour);
+        }
+    }
+
     private static PixelRect ElementRect(UiElement e, in DrawTarget target)
     {
         var centre = target.UnitsToTarget(e.CanvasPosition);

@@ -12,7 +12,8 @@ namespace Quorvel.Platform;
 /// Then <see cref="OnEnable"/>, and again at each later activation.</item>
 /// <item><see cref="Start"/>: once, at the start of the first frame in which the object is active.</item>
 /// <item>Every frame, in this order: input is polled → UI button actions run (they happen
-/// "between frames") → pending <see cref="Start"/>s → the fixed steps that are due → <see cref="Update"/>
+/// "between frames"): first the pointer's clicks and scrolls, then the keyboard focus moves and
+/// Enter/Space press a button (<see cref="UiFocus"/>) → pending <see cref="Start"/>s → the fixed steps that are due → <see cref="Update"/>
 /// → animators advance → <see cref="LateUpdate"/> (the camera) → deferred destroys
 /// (<see cref="OnDestroy"/>) → drawing → a requested scene load is applied.</item>
 /// <item>A fixed step (0.02 s of scaled time, none while the time scale is 0, at most 8 per

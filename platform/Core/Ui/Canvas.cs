@@ -8,4 +8,10 @@ public sealed class Canvas : Component
     /// world's sprites; zero and above are the interface, drawn over the world (see <see cref="DrawOrder"/>).
     /// </summary>
     public int SortingOrder { get; set; }
+
+    /// <summary>
+    /// Left/Right (and A/D) steer the ball while this canvas is up, so they never move the focus
+    /// between its buttons; Up/Down and Tab still do. Set on the flight's and a course's canvases.
+    /// </summary>
+    public bool LeftRightSteer { get; set; }
 }

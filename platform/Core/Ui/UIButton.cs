@@ -9,6 +9,9 @@ public sealed class UIButton : UiElement
     public List<ButtonAction> Actions { get; set; } = [];
     public bool Interactable { get; set; } = true;
 
+    /// <summary>The screen's main action: Enter, Space or the gamepad's A press it while no focus is shown.</summary>
+    public bool IsDefault { get; set; }
+
     /// <summary>
     /// Whether input may use the button now: active, enabled, interactable, inside the viewport of
     /// any list it is in, and not covered at its centre by another button or a blocking element.

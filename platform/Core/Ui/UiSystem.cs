@@ -6,9 +6,9 @@ namespace Quorvel.Platform;
 /// Turns pointer input into button clicks and scrolling, before the frame's scripts run. The
 /// pointer goes to the topmost thing under it, in drawing order, that takes it: a button, an
 /// element that blocks input, or a scroll view; so a lock drawn over a button keeps it from
-/// being pressed.
+/// being pressed. Then the keyboard and gamepad move the focus and press buttons (<see cref="UiFocus"/>).
 /// </summary>
-internal sealed class UiSystem(Engine engine)
+internal sealed class UiSystem
 {
     private static readonly Comparison<(Canvas Canvas, int Index)> CanvasOrder =
         (a, b) => a.Canvas.SortingOrder != b.Canvas.SortingOrder ? a.Canvas.SortingOrder.CompareTo(b.Canvas.SortingOrder) : a.Index.CompareTo(b.Index);
@@ -23,8 +23,26 @@ internal sealed class UiSystem(Engine engine)
     private bool scrolling;
     private Vector2 pressStart;
     private Vector2 lastPointer;
+    private readonly Engine engine;
+    private readonly UiFocus focus;
 
-    public void HandlePointer()
+    public UiSystem(Engine engine)
+    {
+        this.engine = engine;
+        focus = new UiFocus(engine);
+    }
+
+    /// <summary>The button the keys press while the focus is shown, else null (for the renderer and tests).</summary>
+    public UIButton? Focused => focus.Shown;
+
+    /// <summary>The pointer first, then the keys, so a key that follows a click acts on what the click left.</summary>
+    public void HandleInput()
+    {
+        HandlePointer();
+        focus.Handle();
+    }
+
+    private void HandlePointer()
     {
         var input = engine.Input;
         if (input.Pointer is { } w && input.Wheel != 0 && ScrollViewOf(HitAt(CanvasSpace.PixelsToUnits(w))) is { } wheelView) wheelView.ScrollBy(-input.Wheel * wheelView.WheelStep);
@@ -82,10 +100,24 @@ internal sealed class UiSystem(Engine engine)
     {
         if (pressed?.State == LifeState.Destroyed) pressed = null;
         if (dragging?.State == LifeState.Destroyed) dragging = null;
+        focus.Forget();
     }
 
     /// <summary>Whether a press at <paramref name="p"/> (canvas units) would go to <paramref name="e"/>.</summary>
     public bool TakesPointerAt(UiElement e, Vector2 p) => HitAt(p) == e;
+
+    /// <summary>Whether <paramref name="e"/> is the topmost of its list at its centre, wherever the list is scrolled.</summary>
+    public static bool TopmostInList(ScrollView list, UiElement e)
+    {
+        UiElement? hit = null;
+        var p = e.CanvasPosition;
+        var t = list.Transform;
+        for (var i = 0; i < t.ChildCount; i++) Visit(t.GetChild(i).GameObject, p, ref hit, skipCanvases: false);
+        return hit == e;
+    }
+
+    /// <summary>The innermost list a button is in, or null.</summary>
+    public static ScrollView? ListAround(UIButton b) => ScrollViewOf(b);
 
     /// <summary>The scroll view that a press on <paramref name="hit"/> scrolls: itself, or the list it is in.</summary>
     private static ScrollView? ScrollViewOf(UiElement? hit)
