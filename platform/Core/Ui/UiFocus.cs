@@ -30,18 +30,25 @@ internal sealed class UiFocus(Engine engine)
     private readonly List<Candidate> candidates = [];
     private UIButton? current;
     private bool shown;
+
+    /// <summary>Where a focused button was when it went (hidden or covered, not destroyed): the next key starts near it.</summary>
+    private Vector2? lostAt;
     private Vector2? lastPointer;
     private bool pointerKnown;
 
-    /// <summary>The focused button while the focus is shown, else null.</summary>
-    public UIButton? Shown => shown ? current : null;
+    /// <summary>The focused button while the focus is shown and the button usable, else null; asked after the frame's scripts, it already knows what they hid.</summary>
+    public UIButton? Shown => shown && current is not null && IsCandidate(current, out _) ? current : null;
 
     public void Handle()
     {
         var input = engine.Input;
         if (PointerUsed(input)) shown = false;
         // hidden, covered, deactivated with its panel, destroyed with its scene
-        if (current is not null && (!current.IsActiveAndEnabled || (shown && !IsCandidate(current, out _)))) current = null;
+        if (current is not null && (!current.IsActiveAndEnabled || (shown && !IsCandidate(current, out _))))
+        {
+            lostAt = current.State == LifeState.Destroyed || current.GameObject.IsDestroyRequested ? null : current.CanvasPosition;
+            current = null;
+        }
 
         if (input.GetKeyDown(Key.Tab)) Tab(input.GetKey(Key.Shift) ? -1 : 1);
         if (input.GetKeyDown(Key.Up)) Vertical(1);
@@ -54,7 +61,9 @@ internal sealed class UiFocus(Engine engine)
 
     public void Forget()
     {
-        if (current?.State == LifeState.Destroyed) current = null;
+        if (current?.State != LifeState.Destroyed) return;
+        current = null;
+        lostAt = null;
     }
 
     private bool PointerUsed(InputState input)
@@ -69,6 +78,8 @@ internal sealed class UiFocus(Engine engine)
     {
         if (shown && current is not null)
         {
+            // a focus scrolled out of sight by the page keys comes back before it is pressed
+            if (ListOf(current) is { } list) Follow(list, current);
             current.Click();
             return;
         }
@@ -137,6 +148,7 @@ internal sealed class UiFocus(Engine engine)
     private void Focus(UIButton button)
     {
         current = button;
+        lostAt = null;
         if (ListOf(button) is { } list) Follow(list, button);
     }
 
@@ -150,28 +162,43 @@ internal sealed class UiFocus(Engine engine)
         else if (c + h > v + half) list.ScrollBy(v + half - (c + h));
     }
 
-    /// <summary>Where the focus appears: the screen's default button, else the first in reading order.</summary>
+    /// <summary>
+    /// Where the focus appears: where it was, else the screen's default button, else the one
+    /// nearest to where the last focused button went, else the first in reading order.
+    /// </summary>
     private UIButton? Start()
     {
         if (current is not null && IndexOf(current) >= 0) return current;
         for (var i = 0; i < candidates.Count; i++)
             if (candidates[i].Button.IsDefault && candidates[i].InView) return candidates[i].Button;
         UIButton? first = null;
+        var nearest = float.MaxValue;
         for (var i = 0; i < candidates.Count; i++)
-            if (candidates[i].InView && (first is null || ReadingOrder(candidates[i].Button, first) < 0)) first = candidates[i].Button;
+        {
+            var b = candidates[i].Button;
+            if (!candidates[i].InView) continue;
+            if (lostAt is { } place)
+            {
+                var d = Vector2.DistanceSquared(b.CanvasPosition, place);
+                if (d < nearest - 1e-4f || (d < nearest + 1e-4f && ReadingOrder(b, first!) < 0)) (first, nearest) = (b, d);
+            }
+            else if (first is null || ReadingOrder(b, first) < 0) first = b;
+        }
         return first ?? candidates[0].Button;
     }
 
     /// <summary>
-    /// The candidate nearest that way within a cone around it, counting sideways offset double.
+    /// The candidate nearest that way, distance along the way counting most. One level with the
+    /// focus (overlapping it across the way) goes first; else any within a cone around the way.
     /// From outside a list only its shown buttons count, so the focus enters at what is on screen.
     /// </summary>
     private UIButton? Nearest(Vector2 dir)
     {
         var from = current!.CanvasPosition;
+        var reach = Vector2.Abs(new Vector2(dir.Y, dir.X)) * current.ScaledSize / 2;
         var fromList = ListOf(current);
         UIButton? best = null;
-        var bestScore = float.MaxValue;
+        var (bestLevel, bestScore) = (false, float.MaxValue);
         for (var i = 0; i < candidates.Count; i++)
         {
             var (b, inView) = candidates[i];
@@ -180,11 +207,15 @@ internal sealed class UiFocus(Engine engine)
             var along = Vector2.Dot(d, dir);
             var across = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
             if (along < 0.05f || across > 2 * along) continue;
-            var score = along + 2 * across;
-            if (score < bestScore - 1e-4f || (score < bestScore + 1e-4f && ReadingOrder(b, best!) < 0))
+            var other = Vector2.Abs(new Vector2(dir.Y, dir.X)) * b.ScaledSize / 2;
+            var level = across < reach.X + reach.Y + other.X + other.Y;
+            if (bestLevel && !level) continue;
+            // the next row before a nearer-centred one beyond it
+            var score = 13 * along * along + across * across;
+            if ((level && !bestLevel) || score < bestScore - 1e-4f || (score < bestScore + 1e-4f && ReadingOrder(b, best!) < 0))
             {
                 best = b;
-                bestScore = score;
+                (bestLevel, bestScore) = (level, score);
             }
         }
         return best;

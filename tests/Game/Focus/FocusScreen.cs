@@ -15,15 +15,22 @@ public static class FocusScreen
     /// <summary>Presses the keys named in <paramref name="keys"/> ("Down Down Shift+Tab Enter"), one frame each.</summary>
     public static GameFixture Keys(this GameFixture g, string keys)
     {
-        foreach (var name in keys.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        g.Keys(Parse(keys));
+        return g;
+    }
+
+    public static (Key Key, bool Shift)[] Parse(string keys) =>
+        [.. keys.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(n => n.StartsWith("Shift+", StringComparison.Ordinal) ? (Enum.Parse<Key>(n[6..]), true) : (Enum.Parse<Key>(n), false))];
+
+    public static void Keys(this GameFixture g, (Key Key, bool Shift)[] keys)
+    {
+        foreach (var (key, shift) in keys)
         {
-            var shift = name.StartsWith("Shift+", StringComparison.Ordinal);
             g.Host.Input.SetHeld(Key.Shift, shift);
-            g.Host.Input.PressKey(Enum.Parse<Key>(shift ? name[6..] : name));
+            g.Host.Input.PressKey(key);
             g.Host.Frame();
             g.Host.Input.SetHeld(Key.Shift, false);
         }
-        return g;
     }
 
     /// <summary>Path of the focused button below the scene's roots, or "" while no focus shows.</summary>
