@@ -114,8 +114,8 @@ internal sealed class UiPass(SpriteTextures textures, TextDrawer text, ScissorSt
     /// <summary>Canvas pixels between a button's edge and its focus ring, and the ring's white and dark widths.</summary>
     private const float RingGap = 12, RingWidth = 12, HaloWidth = 5;
 
-    /// <summary>Largest corner radius of the ring, in canvas pixels: round buttons get a round ring, wide ones a rounded frame.</summary>
-    private const float RingCorner = 130;
+    /// <summary>Corner radius of the ring around an oblong button, in canvas pixels; a square one (the round buttons) gets a circle.</summary>
+    private const float RingCorner = 44;
 
     private static readonly Raylib_cs.Color Ring = new(31, 201, 154, 255);
     private static readonly Raylib_cs.Color Halo = new(8, 12, 20, 220);
@@ -144,15 +144,16 @@ internal sealed class UiPass(SpriteTextures textures, TextDrawer text, ScissorSt
         var centre = target.UnitsToTarget(button.CanvasPosition);
         var size = button.ScaledSize * CanvasSpace.PixelsPerUnit * target.Scale;
         var scale = target.Scale;
-        Frame(centre, size + new Vector2(2 * (RingGap - HaloWidth) * scale), (RingWidth + 2 * HaloWidth) * scale, scale, Halo);
-        Frame(centre, size + new Vector2(2 * RingGap * scale), RingWidth * scale, scale, Ring);
+        var round = MathF.Abs(size.X - size.Y) < 0.1f * MathF.Max(size.X, size.Y);
+        Frame(centre, size + new Vector2(2 * (RingGap - HaloWidth) * scale), (RingWidth + 2 * HaloWidth) * scale, round, scale, Halo);
+        Frame(centre, size + new Vector2(2 * RingGap * scale), RingWidth * scale, round, scale, Ring);
         Rlgl.DrawRenderBatchActive();
 
-        static void Frame(Vector2 c, Vector2 inner, float width, float scale, Raylib_cs.Color colour)
+        static void Frame(Vector2 c, Vector2 inner, float width, bool round, float scale, Raylib_cs.Color colour)
         {
-            // raylib draws the line outside the rectangle it is given
-            var corner = MathF.Min(RingCorner * scale, MathF.Min(inner.X, inner.Y) / 2);
-            var roundness = MathF.Min(1, 2 * corner / MathF.Max(1, MathF.Min(inner.X, inner.Y)));
+            // raylib draws the line outside the rectangle it is given; roundness is the corner's share of half the shorter side
+            var shorter = MathF.Max(1, MathF.Min(inner.X, inner.Y));
+            var roundness = round ? 1 : MathF.Min(1, 2 * RingCorner * scale / shorter);
             Raylib.DrawRectangleRoundedLinesEx(new Rectangle(c.X - inner.X / 2, c.Y - inner.Y / 2, inner.X, inner.Y), roundness, 24, width, colour);
         }
     }

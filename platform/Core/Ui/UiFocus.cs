@@ -22,8 +22,8 @@ internal sealed class UiFocus(Engine engine)
     /// <summary>Centres closer than this in height (units) are one row for Tab.</summary>
     private const float SameRow = 0.25f;
 
-    /// <summary>Room kept between a followed button and its list's edge, in units.</summary>
-    private const float FollowMargin = 0.08f;
+    /// <summary>Room kept between a followed button and its list's edge, in units: enough for the ring drawn around it.</summary>
+    private const float FollowMargin = 0.2f;
 
     private static readonly Comparison<Candidate> Reading = (a, b) => ReadingOrder(a.Button, b.Button);
 
