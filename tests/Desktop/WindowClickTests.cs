@@ -71,6 +71,27 @@ public sealed class WindowClickTests
         }
     }
 
+    [SkippableFact]
+    public void A_key_rings_the_focused_button_and_moving_the_mouse_takes_the_ring_away()
+    {
+        using var run = Session.Open("Einstellungen", "import");
+        // the ring's lower edge under the back button (0.66 units high), a ring's width of window pixels
+        var (x, y) = WindowPixel("Einstellungen", "Canvas/BackButton");
+        var (scale, _) = CanvasSpace.Letterbox(GameWindow.DefaultWidth, GameWindow.DefaultHeight);
+        var ring = new PixelBox(x - 50, y + (int)MathF.Round((0.33f * CanvasSpace.PixelsPerUnit + 12) * scale), 100, (int)(12 * scale));
+        var plain = run.Capture();
+
+        // the first key shows the focus on the first button
+        run.Xdo("key", "--window", run.Window, "Tab");
+        var share = 0.0;
+        Assert.True(Wait.Until(() => (share = PixelBox.ShareDiffering(plain, run.Capture(), ring)) > 0.5, 20),
+            $"no ring came under the back button: {share:P1} of the box changed");
+
+        run.Xdo("mousemove", "--window", run.Window, "30", "500", "sleep", "0.05", "mousemove", "--window", run.Window, "60", "520");
+        Assert.True(Wait.Until(() => (share = PixelBox.ShareDiffering(plain, run.Capture(), ring)) < 0.05, 20),
+            $"the ring stayed after the mouse moved: {share:P1} of the box still differs");
+    }
+
     /// <summary>The centre of the button at <paramref name="path"/> in window pixels of the default window, from the scene file.</summary>
     private static (int X, int Y) WindowPixel(string scene, string path)
     {
