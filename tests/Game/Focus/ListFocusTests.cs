@@ -137,4 +137,20 @@ public sealed class ListFocusTests
         g.Keys("Enter");
         Assert.False(level.Shown(LevelScene.TapToStart(1)));
     }
+
+    [Fact]
+    public void Enter_on_a_finished_course_goes_back_to_the_list_where_the_arrows_move_again()
+    {
+        var level = new LevelScene();
+        level.Launch(1);
+        level.ToFinish(1);
+        level.FramesUntil(() => level.Shown(LevelScene.Done), 1, "the done panel");
+        level.G.Keys("Left Right");
+        Assert.Equal("", level.G.Focused());
+
+        level.G.Keys("Enter");
+        Assert.True(level.ListShown);
+        level.G.Keys("Down Down");
+        Assert.StartsWith("Canvas/LevelButtons/ButtonLevel", level.G.Focused());
+    }
 }
