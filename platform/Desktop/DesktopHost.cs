@@ -57,6 +57,7 @@ public static class DesktopHost
                 InputSource = input,
                 Renderer = renderer,
                 DataFolder = dataFolder,
+                KeepsFiles = folderUsable,
                 GameAssemblies = [gameAssembly],
             });
             // raylib's own F12 screenshot is written to the working directory as it was when the window
