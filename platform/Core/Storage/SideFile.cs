@@ -32,7 +32,8 @@ public static class SideFile
             }
             var bytes = new byte[stream.Length];
             stream.ReadExactly(bytes);
-            return StrictUtf8.GetString(bytes);
+            // an editor may have saved it with a byte order mark
+            return StrictUtf8.GetString(bytes).TrimStart('\uFEFF');
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
