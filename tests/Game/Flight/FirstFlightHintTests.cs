@@ -2,6 +2,7 @@ using System.Text;
 using Quorvel.Game;
 using Quorvel.Platform;
 using Quorvel.Tests.Desktop;
+using Quorvel.Tests.Platform;
 
 namespace Quorvel.Tests.Game.Flight;
 
@@ -82,6 +83,20 @@ public sealed class FirstFlightHintTests : IDisposable
         again.Frame();
         Assert.False(Shown(again));
         Assert.Equal(0, Warnings(again));
+    }
+
+    [Fact]
+    public void The_hint_allocates_nothing_per_frame_shown_or_fading()
+    {
+        var f = new Flight();
+        f.Ball.Cheatmode = true;
+        f.UntilAppeared();
+        SteadyAllocation.AssertNone(() => f.Frames(5), warmUps: 20);
+        f.Engine.Input.Horizontal = 1;
+        f.Frame();
+        // frames this short keep the fade going through every measured run
+        SteadyAllocation.AssertNone(() => f.G.Host.Frames(5, 0.0002), warmUps: 20);
+        Assert.InRange(Alpha(f), 0.01f, 0.99f);
     }
 
     [Fact]
