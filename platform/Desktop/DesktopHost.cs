@@ -122,8 +122,7 @@ public static class DesktopHost
             if (input.FullscreenToggleRequested)
             {
                 input.FullscreenToggleRequested = false;
-                GameWindow.ToggleFullscreen();
-                if (windowFolder is not null) GameWindow.KeepPlacement(windowFolder, log);
+                GameWindow.ToggleFullscreen(windowFolder, log);
             }
             if (music is null)
             {

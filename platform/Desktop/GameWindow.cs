@@ -75,7 +75,8 @@ internal static partial class GameWindow
     {
         Raylib.SetWindowSize(place.Width, place.Height);
         Raylib.SetWindowPosition(place.X, place.Y);
-        if (place.Fullscreen) ToggleFullscreen();
+        windowed = place with { Fullscreen = false };
+        if (place.Fullscreen) Raylib.ToggleBorderlessWindowed();
     }
 
     private static ScreenArea[] Monitors()
@@ -152,10 +153,13 @@ internal static partial class GameWindow
     private static unsafe partial int VsnPrintf(byte* buffer, nuint size, sbyte* format, sbyte* args);
 
     /// <summary>Borderless full-screen on the current monitor and back; raylib's real full-screen would switch the monitor to the window's size.</summary>
-    public static void ToggleFullscreen()
+    /// <param name="keepIn">Where the window's place is kept, or null when nothing is kept.</param>
+    public static void ToggleFullscreen(string? keepIn, GameLog log)
     {
         if (!IsFullscreen) windowed = Placement();
         Raylib.ToggleBorderlessWindowed();
+        // the window reports its new size only frames later; back from full-screen it goes where it was
+        if (keepIn is not null && windowed is not null) (windowed with { Fullscreen = IsFullscreen }).Save(keepIn, log);
     }
 
     public static bool CloseRequested => Raylib.WindowShouldClose();
