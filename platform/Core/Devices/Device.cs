@@ -44,7 +44,7 @@ public sealed class Device
         var path = SidePath(name);
         return Task.Run(() =>
         {
-            if (SideFile.Write(path, text) is { } problem) log.Warn($"'{path}' cannot be written ({problem}); it is asked again next time");
+            if (SideFile.Write(path, text) is { } problem) log.Warn($"'{path}' cannot be written ({problem}); the next start tries again");
         });
     }
 
