@@ -2,9 +2,9 @@ namespace Quorvel.Game;
 
 /// <summary>
 /// Every class-wide (static) game value, put back as a fresh program run starts: the pause flags,
-/// the last flight's score, the level flags and the kept music object. They outlive scene loads on
-/// purpose, so a test, or anything else that starts a game over in the same process, calls
-/// <see cref="Reset"/> first. The time scale belongs to each engine, not here.
+/// the last flight's score, the level flags, the kept music object and whether the steering hint is
+/// done with. They outlive scene loads on purpose, so a test, or anything else that starts a game
+/// over in the same process, calls <see cref="Reset"/> first. The time scale belongs to each engine, not here.
 /// </summary>
 public static class ClassWideState
 {
@@ -15,5 +15,6 @@ public static class ClassWideState
         Score.Displayedscore = 0;
         LevelAuswahlButtons.ClearAllFlags();
         Music.ForgetInstance();
+        FirstFlightHint.steeredThisRun = false;
     }
 }

@@ -65,6 +65,9 @@ public sealed class PlayerController : Script
     /// <summary>Neither the pause nor the resume countdown holds the flight.</summary>
     private static bool Running => !PauseMenu.isPaused && !PauseMenu.Timer;
 
+    /// <summary>The ball takes the steering now: past the portal's first part, alive and not paused.</summary>
+    public bool Steerable => PortalAnim >= SteeringFrom && !Gestorben && !PauseMenu.isPaused;
+
     private bool Erschienen => AnimPortal is not null && AnimPortal.GetBool("Erscheinen");
 
     public override void Awake() => AnimPortalStart?.SetBool("Start", true);
@@ -86,7 +89,7 @@ public sealed class PlayerController : Script
 
     public override void FixedUpdate()
     {
-        if (PortalAnim < SteeringFrom || Gestorben || PauseMenu.isPaused || rb2D is null) return;
+        if (!Steerable || rb2D is null) return;
         steering.Steer(rb2D, PC, Input);
     }
 

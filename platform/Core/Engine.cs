@@ -13,6 +13,9 @@ public sealed class EngineServices
     public IInputSource? InputSource { get; init; }
     public IRenderer? Renderer { get; init; }
     public string DataFolder { get; init; } = Path.GetTempPath();
+
+    /// <summary>The data folder is the game's own, so side files written there are kept.</summary>
+    public bool KeepsFiles { get; init; }
     public int? RandomSeed { get; init; }
     public Assembly[] GameAssemblies { get; init; } = [];
 }
@@ -54,7 +57,7 @@ public sealed class Engine
         inputSource = services.InputSource;
         renderer = services.Renderer;
         Random = new GameRandom(services.RandomSeed);
-        Device = new Device(services.DeviceHost, Log, services.DataFolder);
+        Device = new Device(services.DeviceHost, Log, services.DataFolder, services.KeepsFiles);
         Types = new ComponentTypes(services.GameAssemblies);
         Physics = new PhysicsWorld(this);
         Ui = new UiSystem(this);

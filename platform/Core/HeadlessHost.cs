@@ -10,6 +10,12 @@ namespace Quorvel.Platform;
 public sealed class HeadlessHost : IDeviceHost
 {
     public HeadlessHost(ISettingsStore? store = null, ContentLibrary? content = null, int seed = 1, params Assembly[] gameAssemblies)
+        : this(null, store, content, seed, gameAssemblies)
+    {
+    }
+
+    /// <param name="dataFolder">A folder the game's side files are kept in, as the desktop's data folder; null keeps none.</param>
+    public HeadlessHost(string? dataFolder, ISettingsStore? store, ContentLibrary? content, int seed, params Assembly[] gameAssemblies)
     {
         Log = new GameLog(toStderr: false);
         Engine = new Engine(new EngineServices
@@ -20,7 +26,8 @@ public sealed class HeadlessHost : IDeviceHost
             DeviceHost = this,
             RandomSeed = seed,
             GameAssemblies = gameAssemblies,
-            DataFolder = Path.GetTempPath(),
+            DataFolder = dataFolder ?? Path.GetTempPath(),
+            KeepsFiles = dataFolder is not null,
         });
     }
 

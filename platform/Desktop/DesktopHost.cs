@@ -57,13 +57,16 @@ public static class DesktopHost
                 InputSource = input,
                 Renderer = renderer,
                 DataFolder = dataFolder,
+                KeepsFiles = folderUsable,
                 GameAssemblies = [gameAssembly],
             });
             // raylib's own F12 screenshot is written to the working directory as it was when the window
             // opened: let that be the data folder, beside the game's screenshots (content never comes from it)
             if (folderUsable) Directory.SetCurrentDirectory(dataFolder);
             // the window first: the scene needs no window to load, and a player sees one at once
-            if (GameWindow.Open(options.TargetFps, log, beforeFatalExit: () => fileStore?.Dispose()) is { } noWindow)
+            var windowFolder = folderUsable ? dataFolder : null;
+            var kept = windowFolder is null ? null : WindowPlacement.Load(windowFolder, log);
+            if (GameWindow.Open(options.TargetFps, log, beforeFatalExit: () => fileStore?.Dispose(), kept) is { } noWindow)
             {
                 log.Error($"Quorvel cannot open its window ({noWindow})");
                 return ExitCodes.NoDisplay;
@@ -74,7 +77,7 @@ public static class DesktopHost
                 log.Error($"Quorvel cannot start: the scene '{options.FirstScene}' could not be loaded (see the line above)");
                 return ExitCodes.SceneMissing;
             }
-            RunFrames(engine, input, ref music, options, log, signals);
+            RunFrames(engine, input, ref music, options, log, signals, windowFolder);
             return ExitCodes.Ok;
         }
         catch (Exception e)
@@ -88,6 +91,7 @@ public static class DesktopHost
             fileStore?.Dispose();
             if (windowOpen)
             {
+                if (folderUsable) GameWindow.KeepPlacement(dataFolder, log);
                 // GPU resources go before the context does
                 renderer.Dispose();
                 music?.Dispose();
@@ -100,7 +104,8 @@ public static class DesktopHost
     /// The frame loop. The sound device opens beside the frames once the first one is drawn (it
     /// would only delay it); the music plays from the frame after it is ready.
     /// </summary>
-    private static void RunFrames(Engine engine, RaylibInput input, ref MusicPlayer? music, HostOptions options, GameLog log, QuitSignals signals)
+    /// <param name="windowFolder">Where the window's place is kept, or null when nothing is kept.</param>
+    private static void RunFrames(Engine engine, RaylibInput input, ref MusicPlayer? music, HostOptions options, GameLog log, QuitSignals signals, string? windowFolder)
     {
         const int WarmUpFrames = 60;
         var clock = Stopwatch.StartNew();
@@ -117,7 +122,7 @@ public static class DesktopHost
             if (input.FullscreenToggleRequested)
             {
                 input.FullscreenToggleRequested = false;
-                GameWindow.ToggleFullscreen();
+                GameWindow.ToggleFullscreen(windowFolder, log);
             }
             if (music is null)
             {

@@ -125,6 +125,8 @@ internal sealed class Fonts(GameLog log, FontLocator locator) : IDisposable
         for (var c = 160; c <= 255; c++) list.Add(c);
         // „ and ‚ open German quotations
         list.AddRange([0x20AC, 0x2713, 0x2718, 0x201C, 0x201D, 0x201E, 0x2018, 0x2019, 0x201A, 0x2013, 0x2014, 0x2026]);
+        // the first flight's hint names the arrow keys
+        list.AddRange([0x2190, 0x2192]);
         return [.. list];
     }
 

@@ -20,6 +20,9 @@ internal static partial class GameWindow
     private static GameLog? openingLog;
     private static Action? beforeFatalExit;
 
+    // the place to go back to, and to keep, while the window fills the monitor
+    private static WindowPlacement? windowed;
+
     /// <summary>Opens the window; null when it is open, else why it is not.</summary>
     /// <param name="targetFps">Frame cap; 0 runs as fast as possible, without VSync.</param>
     /// <param name="log">Gets raylib's warnings while the window is made.</param>
@@ -27,7 +30,8 @@ internal static partial class GameWindow
     /// Runs before the process exits, inside raylib's log call, because raylib could not start GLFW
     /// or make the window (see <see cref="IsFatal"/>).
     /// </param>
-    public static unsafe string? Open(int targetFps, GameLog log, Action beforeFatalExit)
+    /// <param name="kept">Where the window was when the game last quit; null opens the default window.</param>
+    public static unsafe string? Open(int targetFps, GameLog log, Action beforeFatalExit, WindowPlacement? kept = null)
     {
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         XServerHold? hold = null;
@@ -48,7 +52,7 @@ internal static partial class GameWindow
             if (Environment.GetEnvironmentVariable(MsaaVariable) == "1") flags |= ConfigFlags.Msaa4xHint;
             if (targetFps > 0) flags |= ConfigFlags.VSyncHint;
             Raylib.SetConfigFlags(flags);
-            Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+            Raylib.InitWindow(kept?.Width ?? DefaultWidth, kept?.Height ?? DefaultHeight, Title);
         }
         finally
         {
@@ -63,7 +67,43 @@ internal static partial class GameWindow
         // Escape belongs to the game (back, quit), not to raylib's close shortcut
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(targetFps);
+        if (kept is not null) Place(kept.FitOnto(Monitors()));
         return null;
+    }
+
+    private static void Place(WindowPlacement place)
+    {
+        Raylib.SetWindowSize(place.Width, place.Height);
+        Raylib.SetWindowPosition(place.X, place.Y);
+        windowed = place with { Fullscreen = false };
+        if (place.Fullscreen) Raylib.ToggleBorderlessWindowed();
+    }
+
+    private static ScreenArea[] Monitors()
+    {
+        var monitors = new ScreenArea[Raylib.GetMonitorCount()];
+        for (var i = 0; i < monitors.Length; i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            monitors[i] = new ScreenArea((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i));
+        }
+        return monitors;
+    }
+
+    private static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Saves the window's place for the next start; a minimised window has none worth keeping.</summary>
+    public static void KeepPlacement(string folder, GameLog log)
+    {
+        if (!Raylib.IsWindowMinimized()) Placement().Save(folder, log);
+    }
+
+    /// <summary>What to keep for the next start: the windowed place and size, and whether it fills the monitor now.</summary>
+    private static WindowPlacement Placement()
+    {
+        if (IsFullscreen && windowed is not null) return windowed with { Fullscreen = true };
+        var at = Raylib.GetWindowPosition();
+        return new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), IsFullscreen);
     }
 
     /// <summary>
@@ -113,7 +153,14 @@ internal static partial class GameWindow
     private static unsafe partial int VsnPrintf(byte* buffer, nuint size, sbyte* format, sbyte* args);
 
     /// <summary>Borderless full-screen on the current monitor and back; raylib's real full-screen would switch the monitor to the window's size.</summary>
-    public static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+    /// <param name="keepIn">Where the window's place is kept, or null when nothing is kept.</param>
+    public static void ToggleFullscreen(string? keepIn, GameLog log)
+    {
+        if (!IsFullscreen) windowed = Placement();
+        Raylib.ToggleBorderlessWindowed();
+        // the window reports its new size only frames later; back from full-screen it goes where it was
+        if (keepIn is not null && windowed is not null) (windowed with { Fullscreen = IsFullscreen }).Save(keepIn, log);
+    }
 
     public static bool CloseRequested => Raylib.WindowShouldClose();
 

@@ -103,6 +103,7 @@ internal sealed class RaylibInput(GameLog? log = null) : IInputSource
         else if (Raylib.IsMouseButtonReleased(MouseButton.Left)) state.ReleasePointer(state.Pointer);
         state.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
         state.Wheel += Raylib.GetMouseWheelMove();
+        state.WindowFocused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
     }
 
     /// <summary>The left button's presses and releases, in order, each at the canvas point where it happened.</summary>

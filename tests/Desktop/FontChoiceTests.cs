@@ -85,7 +85,8 @@ public class FontChoiceTests
     public void Codepoints_cover_German_text_money_and_the_marks_the_game_shows()
     {
         const string sample = "Größe Übung Zurück ÄÖÜäöüß 5 € ✓ ✘ „Zitat“ “quote” ‚a‘ ‘b’ – — … é ñ ©";
-        foreach (var c in sample) Assert.Contains((int)c, Fonts.Codepoints);
+        foreach (var c in sample + Quorvel.Game.FirstFlightHint.German + Quorvel.Game.FirstFlightHint.English)
+            if (!char.IsControl(c)) Assert.Contains((int)c, Fonts.Codepoints);
         Assert.Equal(Fonts.Codepoints.Length, Fonts.Codepoints.Distinct().Count());
     }
 }

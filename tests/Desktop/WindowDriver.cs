@@ -71,6 +71,23 @@ internal sealed class WindowDriver
     public void WheelDown(int x, int y, int notches) =>
         Xdo("mousemove", "--window", window, Num(x), Num(y), "click", "--repeat", Num(notches), "--delay", "40", "5");
 
+    /// <summary>Moves and resizes the window as a player would, then waits until the server reports it so.</summary>
+    public void Place(int x, int y, int width, int height)
+    {
+        Xdo("windowsize", window, Num(width), Num(height), "windowmove", window, Num(x), Num(y));
+        Assert.True(Until(() => Geometry() == (x, y, width, height), Patience), $"the window is at {Geometry()}, not moved to {(x, y, width, height)}");
+    }
+
+    /// <summary>Where the window is and how big, as the X server has it.</summary>
+    public (int X, int Y, int Width, int Height) Geometry()
+    {
+        var (code, output) = Tools.Run("xdotool", xdo, "getwindowgeometry", "--shell", window);
+        Assert.True(code == 0, "xdotool getwindowgeometry failed: " + output);
+        var values = output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.Split('=')).Where(p => p.Length == 2)
+            .ToDictionary(p => p[0].Trim(), p => int.Parse(p[1], CultureInfo.InvariantCulture));
+        return (values["X"], values["Y"], values["WIDTH"], values["HEIGHT"]);
+    }
+
     /// <summary>A key tap; the game reads raylib's queue of presses, so a tap within one frame counts.</summary>
     public void Key(string key) => Xdo("key", key);
 

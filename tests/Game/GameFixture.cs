@@ -6,11 +6,12 @@ namespace Quorvel.Tests.Game;
 /// <summary>The real scenes played headlessly, on a store the test fills first.</summary>
 public sealed class GameFixture
 {
-    public GameFixture(Action<MemoryStore>? fill = null)
+    /// <param name="dataFolder">Where side files are kept, as in the desktop's data folder; null keeps none.</param>
+    public GameFixture(Action<MemoryStore>? fill = null, string? dataFolder = null)
     {
         ClassWideState.Reset();
         fill?.Invoke(Store);
-        Host = new HeadlessHost(Store, ContentLibrary.Default(), seed: 1, typeof(MenuButtons).Assembly);
+        Host = new HeadlessHost(dataFolder, Store, ContentLibrary.Default(), seed: 1, typeof(MenuButtons).Assembly);
     }
 
     public MemoryStore Store { get; } = new();

@@ -16,15 +16,39 @@ public sealed class Device
     private readonly IDeviceHost host;
     private readonly GameLog log;
 
-    internal Device(IDeviceHost host, GameLog log, string dataFolder)
+    internal Device(IDeviceHost host, GameLog log, string dataFolder, bool keepsFiles)
     {
         this.host = host;
         this.log = log;
         DataFolder = dataFolder;
+        KeepsFiles = keepsFiles;
     }
 
     /// <summary>Folder of the save file, the log and screenshots.</summary>
     public string DataFolder { get; }
+
+    /// <summary>Whether side files outlive the game: false without a data folder of our own (and headless, unless a test gives one).</summary>
+    public bool KeepsFiles { get; }
+
+    /// <summary>A side file's text (see <see cref="SideFile"/>); null when there is none or files are not kept, and null with a problem when it cannot be read.</summary>
+    public string? ReadSideFile(string name, out string? problem)
+    {
+        problem = null;
+        return KeepsFiles ? SideFile.Read(SidePath(name), out problem) : null;
+    }
+
+    /// <summary>Replaces a side file off the frame thread; a failure is logged. Nothing is written when files are not kept.</summary>
+    public Task WriteSideFile(string name, string text)
+    {
+        if (!KeepsFiles) return Task.CompletedTask;
+        var path = SidePath(name);
+        return Task.Run(() =>
+        {
+            if (SideFile.Write(path, text) is { } problem) log.Warn($"'{path}' cannot be written ({problem}); the next start tries again");
+        });
+    }
+
+    private string SidePath(string name) => Path.Combine(DataFolder, Path.GetFileName(name));
 
     public bool QuitRequested { get; private set; }
 

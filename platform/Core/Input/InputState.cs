@@ -35,6 +35,9 @@ public sealed class InputState
     /// <summary>Mouse wheel movement this frame, in notches (positive = away from the player).</summary>
     public float Wheel { get; set; }
 
+    /// <summary>False while the window has lost the keyboard focus or is minimised; headless it stays as a test sets it.</summary>
+    public bool WindowFocused { get; set; } = true;
+
     /// <summary>True in the frame in which the key went down, however short the press.</summary>
     public bool GetKeyDown(Key key) => down[(int)key];
 

@@ -3,13 +3,13 @@ namespace Quorvel.Platform;
 /// <summary>
 /// Replaces a file so that at every instant its name holds either the complete old or the
 /// complete new content, keeping the old one as a backup: write a temp file beside it, fsync it,
-/// link the old file as the backup, rename the temp over the name, fsync the folder.
+/// link the old file as the backup (if one is wanted), rename the temp over the name, fsync the folder.
 /// </summary>
 internal static class AtomicFile
 {
     public const string TempSuffix = ".tmp";
 
-    public static void Replace(string path, string backupPath, ReadOnlySpan<byte> content)
+    public static void Replace(string path, string? backupPath, ReadOnlySpan<byte> content)
     {
         var folder = Path.GetDirectoryName(path)!;
         Directory.CreateDirectory(folder);
@@ -23,7 +23,7 @@ internal static class AtomicFile
                 stream.Write(content);
                 stream.Flush(flushToDisk: true);
             }
-            if (File.Exists(path))
+            if (backupPath is not null && File.Exists(path))
                 // on Unix: unlink the old backup, hard-link the current file as the backup, rename
                 // the temp over it; the name is never missing
                 File.Replace(temp, path, backupPath, ignoreMetadataErrors: true);

@@ -7,10 +7,10 @@ namespace Quorvel.Tests.Game.Flight;
 /// <summary>The real flight scene, played headlessly at a fixed frame rate from a clean program state.</summary>
 public sealed class Flight
 {
-    public Flight(Action<MemoryStore>? fill = null, double fps = 60)
+    public Flight(Action<MemoryStore>? fill = null, double fps = 60, string? dataFolder = null)
     {
         Dt = 1 / fps;
-        G = new GameFixture(fill).Open("Quorvel");
+        G = new GameFixture(fill, dataFolder).Open("Quorvel");
     }
 
     public GameFixture G { get; }

@@ -1,0 +1,41 @@
+using Quorvel.Platform;
+
+namespace Quorvel.Game;
+
+/// <summary>
+/// P (and a gamepad's Start) does what the pause button and the panel's resume button do, and the
+/// flight pauses itself when the window loses the focus or is minimised. Only the pause menu's own
+/// actions are used, so a key can do no more than the buttons: a running countdown is not
+/// interrupted. Coming back to the window does not resume; the player does that.
+/// </summary>
+public sealed class PauseKeys : Script
+{
+    public PauseMenu? pauseMenu;
+
+    private bool wasFocused;
+    private bool pauseOwed;
+
+    public override void Awake() => wasFocused = Input.WindowFocused;
+
+    public override void Update()
+    {
+        if (pauseMenu is null) return;
+        var focused = Input.WindowFocused;
+        // a flight already paused owes nothing: a player who resumes it while away is there after all
+        if (wasFocused && !focused) pauseOwed = !PauseMenu.isPaused;
+        else if (focused) pauseOwed = false;
+        wasFocused = focused;
+
+        if (Input.GetKeyDown(Key.P))
+        {
+            if (PauseMenu.isPaused) pauseMenu.ResumeGame();
+            else pauseMenu.PauseGame();
+        }
+        // a window left during the countdown pauses as soon as the countdown has ended
+        else if (pauseOwed && !PauseMenu.isPaused && !PauseMenu.Timer)
+        {
+            pauseMenu.PauseGame();
+            pauseOwed = false;
+        }
+    }
+}
