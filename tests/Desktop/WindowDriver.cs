@@ -91,6 +91,11 @@ internal sealed class WindowDriver
     /// <summary>A key tap; the game reads raylib's queue of presses, so a tap within one frame counts.</summary>
     public void Key(string key) => Xdo("key", key);
 
+    /// <summary>A key held down until <see cref="KeyUp"/>, as a thumb holds an arrow to steer.</summary>
+    public void KeyDown(string key) => Xdo("keydown", key);
+
+    public void KeyUp(string key) => Xdo("keyup", key);
+
     /// <summary>The frame drawn when raylib sees F12, as 540x960 RGBA.</summary>
     public PngPixels Shot()
     {
