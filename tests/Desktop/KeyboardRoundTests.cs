@@ -21,23 +21,14 @@ public partial class RealWindowTests
         var window = WindowDriver.Attach(display, game, data.Path);
         var menu = window.First;
 
-        // Enter on the menu starts a flight
-        window.Key("Return");
-        AssertLeaves(window, menu, "Enter on the menu started no flight");
-
-        // steered with the arrows until the flight has seen it (it notes a first steer beside the store)
+        // Enter on the menu starts a flight, steered with an arrow held from then on until the flight
+        // has seen it: a first steer is noted beside the store
         var steered = Path.Combine(data.Path, Quorvel.Game.FirstFlightHint.FileName);
-        var clock = Stopwatch.StartNew();
-        while (!File.Exists(steered) && CreditedLines(game) == 0 && clock.Elapsed < WindowDriver.Patience)
-        {
-            window.KeyDown("Left");
-            window.Shot();
-            window.KeyUp("Left");
-            window.KeyDown("Right");
-            window.Shot();
-            window.KeyUp("Right");
-        }
-        Assert.True(File.Exists(steered), "the arrows never steered the first flight: " + game.Output);
+        window.Key("Return");
+        window.KeyDown("Left");
+        WindowDriver.Until(() => File.Exists(steered) || CreditedLines(game) > 0 || game.HasExited, WindowDriver.Patience);
+        window.KeyUp("Left");
+        Assert.True(File.Exists(steered), "Enter on the menu started no flight, or the arrow never steered it: " + game.Output);
 
         // unsteered from here, the ball overheats
         AwaitGameOver(window, game, 1);
@@ -46,7 +37,7 @@ public partial class RealWindowTests
         // Enter on the game-over screen restarts; P pauses once the flight lets it
         var flight = 1;
         var paused = false;
-        clock.Restart();
+        var clock = Stopwatch.StartNew();
         while (!paused && clock.Elapsed < 2 * WindowDriver.Patience)
         {
             if (CreditedLines(game) == flight)
