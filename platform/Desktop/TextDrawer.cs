@@ -31,8 +31,14 @@ internal sealed class TextDrawer
         measure = MeasureLine;
     }
 
-    /// <summary>Draws <paramref name="text"/> <paramref name="pixelSize"/> target pixels high around <paramref name="anchor"/> (target pixels); the layout is kept for <paramref name="label"/>.</summary>
-    public unsafe void Draw(UIText label, ReadOnlySpan<char> text, Vector2 anchor, float pixelSize, float lineSpacing, TextAlignment alignment, bool bold, Raylib_cs.Color tint)
+    /// <summary>
+    /// Draws <paramref name="text"/> <paramref name="pixelSize"/> target pixels high around
+    /// <paramref name="anchor"/> (target pixels); the layout is kept for <paramref name="label"/>.
+    /// An <paramref name="outlineWidth"/> above 0 (target pixels) draws the lines first in
+    /// <paramref name="outline"/>, shifted that far in eight directions.
+    /// </summary>
+    public unsafe void Draw(UIText label, ReadOnlySpan<char> text, Vector2 anchor, float pixelSize, float lineSpacing, TextAlignment alignment, bool bold, Raylib_cs.Color tint,
+        float outlineWidth = 0, Raylib_cs.Color outline = default)
     {
         if (text.Length == 0 || pixelSize < 1 || tint.A == 0) return;
         var font = fonts.Get(bold, pixelSize, out var builtIn);
@@ -52,10 +58,23 @@ internal sealed class TextDrawer
                 if (offset < 0) continue;
                 var at = LineTopLeft(anchor, line, layout.LineCount, width, pixelSize, lineSpacing, alignment);
                 // whole pixels keep glyph edges sharp
-                calls.Text(font, (sbyte*)(bytes + offset), new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), pixelSize, spacing, tint);
+                var place = new Vector2(MathF.Round(at.X), MathF.Round(at.Y));
+                if (outlineWidth > 0 && outline.A > 0)
+                {
+                    foreach (var direction in OutlineDirections)
+                        calls.Text(font, (sbyte*)(bytes + offset), place + direction * outlineWidth, pixelSize, spacing, outline);
+                }
+                calls.Text(font, (sbyte*)(bytes + offset), place, pixelSize, spacing, tint);
             }
         }
     }
+
+    // the diagonals at the same reach as the axes, so the outline is as wide all round
+    private static readonly Vector2[] OutlineDirections =
+    [
+        new(1, 0), new(-1, 0), new(0, 1), new(0, -1),
+        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+    ];
 
     private unsafe float MeasureLine(nint line) => Raylib.MeasureTextEx(measuring, (sbyte*)line, measuringSize, measuringSpacing).X;
 
