@@ -35,7 +35,7 @@ internal sealed class TextDrawer
     /// Draws <paramref name="text"/> <paramref name="pixelSize"/> target pixels high around
     /// <paramref name="anchor"/> (target pixels); the layout is kept for <paramref name="label"/>.
     /// An <paramref name="outlineWidth"/> above 0 (target pixels) draws the lines first in
-    /// <paramref name="outline"/>, shifted that far in eight directions.
+    /// <paramref name="outline"/> from an atlas of the glyphs grown that much: one more draw per line.
     /// </summary>
     public unsafe void Draw(UIText label, ReadOnlySpan<char> text, Vector2 anchor, float pixelSize, float lineSpacing, TextAlignment alignment, bool bold, Raylib_cs.Color tint,
         float outlineWidth = 0, Raylib_cs.Color outline = default)
@@ -50,6 +50,7 @@ internal sealed class TextDrawer
             (measuring, measuringSize, measuringSpacing) = (font, pixelSize, spacing);
             layout.Make(text, font.Texture.Id, pixelSize, measure);
         }
+        var outlined = outlineWidth > 0 && outline.A > 0 ? fonts.GetOutline(bold, pixelSize, outlineWidth) : null;
         fixed (byte* bytes = layout.Utf8)
         {
             for (var line = 0; line < layout.LineCount; line++)
@@ -59,22 +60,11 @@ internal sealed class TextDrawer
                 var at = LineTopLeft(anchor, line, layout.LineCount, width, pixelSize, lineSpacing, alignment);
                 // whole pixels keep glyph edges sharp
                 var place = new Vector2(MathF.Round(at.X), MathF.Round(at.Y));
-                if (outlineWidth > 0 && outline.A > 0)
-                {
-                    foreach (var direction in OutlineDirections)
-                        calls.Text(font, (sbyte*)(bytes + offset), place + direction * outlineWidth, pixelSize, spacing, outline);
-                }
+                if (outlined is { } under) calls.Text(under, (sbyte*)(bytes + offset), place, pixelSize, spacing, outline);
                 calls.Text(font, (sbyte*)(bytes + offset), place, pixelSize, spacing, tint);
             }
         }
     }
-
-    // the diagonals at the same reach as the axes, so the outline is as wide all round
-    private static readonly Vector2[] OutlineDirections =
-    [
-        new(1, 0), new(-1, 0), new(0, 1), new(0, -1),
-        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
-    ];
 
     private unsafe float MeasureLine(nint line) => Raylib.MeasureTextEx(measuring, (sbyte*)line, measuringSize, measuringSpacing).X;
 

@@ -16,5 +16,7 @@ public sealed class UIImage : UiElement
     public UIText? PlateFor { get; set; }
 
     /// <summary>The tint the image is drawn with.</summary>
-    public Color DrawnColor => PlateFor is { } text ? text.Color.OppositeTone(Color.A) : Color;
+    public Color DrawnColor => PlateFor is { } text ? plateTone.For(text.Color, Color.A) : Color;
+
+    private ToneCache plateTone;
 }
