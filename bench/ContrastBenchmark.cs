@@ -11,11 +11,11 @@ namespace Quorvel.Bench;
 /// How readable every shown text is, on every screen and theme, measured from rendered frames.
 /// Each screen (and each state of it: a shop section, the pause panel, the countdown, a scrolled
 /// list further down) is drawn at the canvas's own size. For each shown text the frame is drawn
-/// twice more with only that text forced to opaque white and then black, its outline or shadow
-/// left off: where the two differ is the text's own glyph coverage, whatever lies behind it or
-/// over it. In the frame as the player sees it, the fully covered glyph pixels give the text's
-/// colour as drawn (their median luminance), and the uncovered pixels within a few pixels of the
-/// glyphs give what lies behind it, outline, shadow and plate included. The text's ratio is the
+/// twice more with only that text forced to opaque white and then black, its outline left off
+/// and every plate kept in its tone: where the two differ is the text's own glyph coverage,
+/// whatever lies behind it or over it. In the frame as the player sees it, the fully covered glyph
+/// pixels give the text's colour as drawn (their median luminance), and the uncovered pixels
+/// within 3 canvas pixels of the glyphs give what lies behind it, outline and plate included. The text's ratio is the
 /// WCAG contrast between the two, at the 10th percentile of the surrounding pixels, so a few
 /// anti-aliased or stray pixels do not decide it. The worst text per screen and theme is printed;
 /// anything under 3:1 fails the run.
