@@ -50,6 +50,9 @@ internal static class ContrastBenchmark
         }, Settle: 1.2),
         new("Restart", "Restart"),
         new("Level", "Level"),
+        // the panels a course ends with, over the list
+        new("Level/Done", "Level", e => Show(e, "LevelDonePanel")),
+        new("Level/Failed", "Level", e => Show(e, "LevelFailPanel")),
         new("Shop", "Shop"),
         new("Shop/Backgrounds", "Shop", e => e.FindFirst<ShopButtons>()?.BackgroundShop(), "Canvas/BackgroundsPanel/BackgroundsScroll"),
         new("Shop/Balls", "Shop", e => e.FindFirst<ShopButtons>()?.BallsShop(), "Canvas/BallsPanel/BallScrollView"),
@@ -113,7 +116,14 @@ internal static class ContrastBenchmark
         Frames(engine, screen.Settle);
         if (screen.Setup is { } setup)
         {
-            setup(engine);
+            try
+            {
+                setup(engine);
+            }
+            catch (InvalidOperationException e)
+            {
+                return e.Message;
+            }
             Frames(engine, 0.2);
         }
         var view = screen.List is null ? null : engine.FindPath(screen.List)?.GetComponent<ScrollView>();
@@ -248,6 +258,9 @@ internal static class ContrastBenchmark
         Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);
     }
+
+    private static void Show(Engine engine, string name) =>
+        (engine.Find(name) ?? throw new InvalidOperationException($"the scene has no {name}")).SetActive(true);
 
     private static void Frames(Engine engine, double seconds)
     {
