@@ -18,6 +18,10 @@
 // without a shop) and prints the longest and the median frame, sprites warmed at load and not.
 // `-- --only keys` plays level 01 in the window with the arrow keys (xdotool), from the menu to the
 // list after the finish, and leaves a picture of the list in level01-by-keys.png.
+// `-- --only bytes` runs just the window flight's bytes per frame.
+// `-- --only contrast` draws every screen on all ten themes and prints the worst text contrast per
+// screen and theme; it exits with 1 if any text is under 3:1 (`-- --screen NAME` one screen,
+// `-- --shots DIR` keeps a picture of each).
 // `-- --soak N` runs only the soak instead: N headless flights (seeds 1 to N) steered by random
 // left/right holds of 0.1-0.9 s, each capped at 600 s of game time (`-- --cap S` sets another);
 // it prints how they ended and their scores, and exits with 1 if any flight hit the cap or a game
@@ -49,6 +53,13 @@ if (args.SkipWhile(a => a != "--only").Skip(1).FirstOrDefault() == "memory") ret
 if (args.SkipWhile(a => a != "--only").Skip(1).FirstOrDefault() == "courses") return CourseBench.Run(Console.Out) ? 0 : 1;
 var only = args.SkipWhile(a => a != "--only").Skip(1).FirstOrDefault();
 if (only is "scroll") return ScrollBenchmark.Run(Console.Out) ? 0 : 1;
+if (only is "contrast")
+    return ContrastBenchmark.Run(Console.Out, args.SkipWhile(a => a != "--shots").Skip(1).FirstOrDefault(), args.SkipWhile(a => a != "--screen").Skip(1).FirstOrDefault()) ? 0 : 1;
+if (only is "bytes")
+{
+    WindowBytes(scene);
+    return 0;
+}
 if (only is "keys") return KeyboardLevelPlay.Run(Console.Out, Path.GetFullPath("level01-by-keys.png")) ? 0 : 1;
 if (only is null or "start") StartUp();
 if (only is "start") return 0;

@@ -37,5 +37,25 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
 
     public Color WithAlpha(float a) => this with { A = a };
 
+    /// <summary>WCAG relative luminance of the colour as sRGB, 0 (black) to 1 (white); opacity left out.</summary>
+    public double Luminance => 0.2126 * Linear(R) + 0.7152 * Linear(G) + 0.0722 * Linear(B);
+
+    /// <summary>
+    /// Black or white at <paramref name="alpha"/>, whichever stands further from this colour in
+    /// WCAG contrast: the tone for an outline or a plate that keeps it readable.
+    /// </summary>
+    public Color OppositeTone(float alpha)
+    {
+        // contrast to black (L + 0.05) / 0.05 against contrast to white 1.05 / (L + 0.05)
+        var l = Luminance + 0.05;
+        return (l / 0.05 >= 1.05 / l ? Black : White).WithAlpha(alpha);
+    }
+
+    private static double Linear(float channel)
+    {
+        var c = Math.Clamp(channel, 0f, 1f);
+        return c <= 0.04045 ? c / 12.92 : Math.Pow((c + 0.055) / 1.055, 2.4);
+    }
+
     public override string ToString() => FormattableString.Invariant($"({R}, {G}, {B}, {A})");
 }

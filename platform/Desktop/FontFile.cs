@@ -72,9 +72,11 @@ internal sealed class FontFile : IDisposable
 
     /// <summary>
     /// The glyphs of <paramref name="codepoints"/> the face has, <paramref name="pixelSize"/> pixels
-    /// from ascender to descender, with the metrics raylib's own TTF loader would give them.
+    /// from ascender to descender, with the metrics raylib's own TTF loader would give them. With
+    /// an <paramref name="outline"/> (pixels) each glyph is grown by that much all round, with round
+    /// corners: drawn with the same advances under the plain glyphs, it is their outline in one draw.
     /// </summary>
-    public GlyphAtlas Rasterize(int pixelSize, IReadOnlyList<int> codepoints)
+    public GlyphAtlas Rasterize(int pixelSize, IReadOnlyList<int> codepoints, float outline = 0)
     {
         // raylib scales so that ascender - descender spans the size; Skia's size is the em
         var scale = pixelSize / (float)(ascender - descender);
@@ -100,21 +102,21 @@ internal sealed class FontFile : IDisposable
                 if (glyph == 0) continue;
                 id[0] = glyph;
                 font.GetGlyphWidths(id, advance, unused, null);
-                var outline = font.GetGlyphPath(glyph);
+                var path = font.GetGlyphPath(glyph);
                 int x0 = 0, y0 = 0, x1 = 0, y1 = 0;
-                if (outline is { IsEmpty: false })
+                if (path is { IsEmpty: false })
                 {
-                    var b = outline.Bounds;
-                    x0 = (int)MathF.Floor(b.Left);
-                    y0 = (int)MathF.Floor(b.Top);
-                    x1 = (int)MathF.Ceiling(b.Right);
-                    y1 = (int)MathF.Ceiling(b.Bottom);
+                    var b = path.Bounds;
+                    x0 = (int)MathF.Floor(b.Left - outline);
+                    y0 = (int)MathF.Floor(b.Top - outline);
+                    x1 = (int)MathF.Ceiling(b.Right + outline);
+                    y1 = (int)MathF.Ceiling(b.Bottom + outline);
                 }
                 glyphs.Add(new AtlasGlyph(cp, 0, 0, x1 - x0, y1 - y0, x0, baseline + y0, (int)advance[0]));
-                outlines.Add(outline);
+                outlines.Add(path);
             }
             var (width, height) = Pack(glyphs);
-            return new GlyphAtlas(width, height, Draw(width, height, glyphs, outlines), glyphs.ToArray());
+            return new GlyphAtlas(width, height, Draw(width, height, glyphs, outlines, baseline, outline), glyphs.ToArray());
         }
         finally
         {
@@ -153,11 +155,11 @@ internal sealed class FontFile : IDisposable
     }
 
     /// <summary>The outlines filled white, as grey+alpha byte pairs (raylib's own atlas format).</summary>
-    private static byte[] Draw(int width, int height, List<AtlasGlyph> glyphs, List<SKPath?> outlines)
+    private static byte[] Draw(int width, int height, List<AtlasGlyph> glyphs, List<SKPath?> outlines, int baseline, float grow)
     {
         using var coverage = new SKBitmap(new SKImageInfo(width, height, SKColorType.Alpha8, SKAlphaType.Premul));
         using (var canvas = new SKCanvas(coverage))
-        using (var paint = new SKPaint { IsAntialias = true, Color = SKColors.White, Style = SKPaintStyle.Fill })
+        using (var paint = new SKPaint { IsAntialias = true, Color = SKColors.White, Style = grow > 0 ? SKPaintStyle.StrokeAndFill : SKPaintStyle.Fill, StrokeWidth = 2 * grow, StrokeJoin = SKStrokeJoin.Round })
         {
             canvas.Clear(SKColors.Transparent);
             for (var i = 0; i < glyphs.Count; i++)
@@ -165,8 +167,8 @@ internal sealed class FontFile : IDisposable
                 if (outlines[i] is not { IsEmpty: false } outline) continue;
                 var g = glyphs[i];
                 canvas.Save();
-                // the outline's top-left corner lands on the glyph's rectangle
-                canvas.Translate(g.X - g.OffsetX, g.Y - (int)MathF.Floor(outline.Bounds.Top));
+                // the (grown) outline's top-left corner lands on the glyph's rectangle
+                canvas.Translate(g.X - g.OffsetX, g.Y - (g.OffsetY - baseline));
                 canvas.DrawPath(outline, paint);
                 canvas.Restore();
             }

@@ -49,6 +49,28 @@ internal sealed class Fonts(GameLog log, FontLocator locator) : IDisposable
         return font.Value;
     }
 
+    /// <summary>Outline atlases by face, size tier and outline width in half atlas pixels; made on first use.</summary>
+    private readonly Dictionary<(bool Bold, int Tier, int HalfPixels), Font?> outlined = [];
+
+    /// <summary>
+    /// The outline of text drawn <paramref name="pixelSize"/> target pixels high from
+    /// <see cref="Get"/>'s atlas: the same glyphs grown by <paramref name="width"/> target pixels,
+    /// to be drawn under the text with the same metrics; null with the built-in font.
+    /// </summary>
+    public Font? GetOutline(bool wantBold, float pixelSize, float width)
+    {
+        Get(wantBold, pixelSize, out var builtIn);
+        var face = wantBold ? bold : regular;
+        if (builtIn || face.File is null) return null;
+        var tier = TierFor(pixelSize);
+        // the atlas is drawn scaled by pixelSize / its size, the outline with it
+        var halfPixels = Math.Max(1, (int)MathF.Round(2 * width * AtlasSizes[tier] / pixelSize));
+        if (outlined.TryGetValue((wantBold, tier, halfPixels), out var known)) return known;
+        var font = Load(face.File, AtlasSizes[tier], halfPixels / 2f);
+        outlined[(wantBold, tier, halfPixels)] = font;
+        return font;
+    }
+
     /// <summary>The first candidate Skia can read and that has the letters and digits, each bad one logged once.</summary>
     internal FontFile? FirstUsable(IEnumerable<string> candidates)
     {
@@ -74,9 +96,9 @@ internal sealed class Fonts(GameLog log, FontLocator locator) : IDisposable
         return AtlasSizes.Length - 1;
     }
 
-    private unsafe Font? Load(FontFile file, int size)
+    private unsafe Font? Load(FontFile file, int size, float outline = 0)
     {
-        var atlas = file.Rasterize(size, Codepoints);
+        var atlas = file.Rasterize(size, Codepoints, outline);
         Texture2D texture;
         fixed (byte* pixels = atlas.GrayAlpha)
         {
@@ -114,6 +136,9 @@ internal sealed class Fonts(GameLog log, FontLocator locator) : IDisposable
             }
             face.File = null;
         }
+        foreach (var f in outlined.Values)
+            if (f is { } font) Raylib.UnloadFont(font);
+        outlined.Clear();
         foreach (var file in files.Values) file?.Dispose();
         files.Clear();
     }

@@ -31,8 +31,14 @@ internal sealed class TextDrawer
         measure = MeasureLine;
     }
 
-    /// <summary>Draws <paramref name="text"/> <paramref name="pixelSize"/> target pixels high around <paramref name="anchor"/> (target pixels); the layout is kept for <paramref name="label"/>.</summary>
-    public unsafe void Draw(UIText label, ReadOnlySpan<char> text, Vector2 anchor, float pixelSize, float lineSpacing, TextAlignment alignment, bool bold, Raylib_cs.Color tint)
+    /// <summary>
+    /// Draws <paramref name="text"/> <paramref name="pixelSize"/> target pixels high around
+    /// <paramref name="anchor"/> (target pixels); the layout is kept for <paramref name="label"/>.
+    /// An <paramref name="outlineWidth"/> above 0 (target pixels) draws the lines first in
+    /// <paramref name="outline"/> from an atlas of the glyphs grown that much: one more draw per line.
+    /// </summary>
+    public unsafe void Draw(UIText label, ReadOnlySpan<char> text, Vector2 anchor, float pixelSize, float lineSpacing, TextAlignment alignment, bool bold, Raylib_cs.Color tint,
+        float outlineWidth = 0, Raylib_cs.Color outline = default)
     {
         if (text.Length == 0 || pixelSize < 1 || tint.A == 0) return;
         var font = fonts.Get(bold, pixelSize, out var builtIn);
@@ -44,6 +50,7 @@ internal sealed class TextDrawer
             (measuring, measuringSize, measuringSpacing) = (font, pixelSize, spacing);
             layout.Make(text, font.Texture.Id, pixelSize, measure);
         }
+        var outlined = outlineWidth > 0 && outline.A > 0 ? fonts.GetOutline(bold, pixelSize, outlineWidth) : null;
         fixed (byte* bytes = layout.Utf8)
         {
             for (var line = 0; line < layout.LineCount; line++)
@@ -52,7 +59,9 @@ internal sealed class TextDrawer
                 if (offset < 0) continue;
                 var at = LineTopLeft(anchor, line, layout.LineCount, width, pixelSize, lineSpacing, alignment);
                 // whole pixels keep glyph edges sharp
-                calls.Text(font, (sbyte*)(bytes + offset), new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), pixelSize, spacing, tint);
+                var place = new Vector2(MathF.Round(at.X), MathF.Round(at.Y));
+                if (outlined is { } under) calls.Text(under, (sbyte*)(bytes + offset), place, pixelSize, spacing, outline);
+                calls.Text(font, (sbyte*)(bytes + offset), place, pixelSize, spacing, tint);
             }
         }
     }

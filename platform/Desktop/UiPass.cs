@@ -26,7 +26,7 @@ internal sealed class UiPass(SpriteTextures textures, TextDrawer text, ScissorSt
     /// <summary>Whether the image is opaque and drawn on every pixel of the canvas, so nothing under it shows.</summary>
     public bool IsCover(UIImage image, in DrawTarget target)
     {
-        if (image.Sprite is not { } sprite || image.Color.ToRaylib().A != 255 || image.Transform.Rotation != 0) return false;
+        if (image.Sprite is not { } sprite || image.DrawnColor.ToRaylib().A != 255 || image.Transform.Rotation != 0) return false;
         var centre = target.UnitsToTarget(image.CanvasPosition);
         var size = image.ScaledSize * CanvasSpace.PixelsPerUnit * target.Scale;
         if (image.PreserveAspect) size = FitInside(size, sprite.Aspect);
@@ -76,7 +76,7 @@ internal sealed class UiPass(SpriteTextures textures, TextDrawer text, ScissorSt
 
     public void DrawImage(UIImage image, in DrawTarget target)
     {
-        var tint = image.Color.ToRaylib();
+        var tint = image.DrawnColor.ToRaylib();
         if (tint.A == 0) return;
         var centre = target.UnitsToTarget(DrawnPosition(image, alpha));
         var size = image.ScaledSize * CanvasSpace.PixelsPerUnit * target.Scale;
@@ -108,7 +108,9 @@ internal sealed class UiPass(SpriteTextures textures, TextDrawer text, ScissorSt
     public void DrawText(UIText label, in DrawTarget target)
     {
         var size = label.FontSize * MathF.Abs(label.Transform.LossyScale.Y) * target.Scale;
-        text.Draw(label, label.Chars, target.UnitsToTarget(label.CanvasPosition), size, label.LineSpacing, label.Alignment, label.Bold, label.Color.ToRaylib());
+        var outline = label.OutlineWidth > 0 ? label.OutlineWidth * MathF.Abs(label.Transform.LossyScale.Y) * target.Scale : 0;
+        text.Draw(label, label.Chars, target.UnitsToTarget(label.CanvasPosition), size, label.LineSpacing, label.Alignment, label.Bold, label.Color.ToRaylib(),
+            outline, outline > 0 ? label.DrawnOutlineColor.ToRaylib() : default);
     }
 
     /// <summary>Canvas pixels between a button's edge and its focus ring, and the ring's white and dark widths.</summary>

@@ -63,6 +63,41 @@ public class FontFileTests
     }
 
     [SkippableFact]
+    public void An_outline_atlas_grows_each_glyph_all_round_by_the_outline_and_keeps_its_place_and_advance()
+    {
+        Skip.IfNot(File.Exists(FontLocator.BoldPath), "fonts-dejavu-core is not installed");
+        using var face = FontFile.Open(FontLocator.BoldPath, out var problem);
+        Assert.True(face is not null, problem);
+        const int grow = 3;
+        var plain = face.Rasterize(48, Fonts.Codepoints).Glyphs.ToDictionary(g => g.Codepoint);
+        var outlinedAtlas = face.Rasterize(48, Fonts.Codepoints, grow);
+        var outlined = outlinedAtlas.Glyphs.ToDictionary(g => g.Codepoint);
+        var plainAtlas = face.Rasterize(48, Fonts.Codepoints);
+
+        foreach (var c in "AKo.i")
+        {
+            var (g, h) = (plain[c], outlined[c]);
+            Assert.Equal(g.AdvanceX, h.AdvanceX);
+            Assert.InRange(h.Width - g.Width, 2 * grow, 2 * grow + 2);
+            Assert.InRange(h.Height - g.Height, 2 * grow, 2 * grow + 2);
+            for (var y = 0; y < g.Height; y++)
+            {
+                for (var x = 0; x < g.Width; x++)
+                {
+                    if (Alpha(plainAtlas, g.X + x, g.Y + y) < 128) continue;
+                    // the same spot of the text, seen from the outlined glyph's corner
+                    var (ox, oy) = (h.X + g.OffsetX - h.OffsetX + x, h.Y + g.OffsetY - h.OffsetY + y);
+                    Assert.True(Alpha(outlinedAtlas, ox, oy) >= 250, $"'{c}' ink at ({x}, {y}) is not under its outline");
+                    foreach (var (dx, dy) in new[] { (grow - 1, 0), (1 - grow, 0), (0, grow - 1), (0, 1 - grow) })
+                        Assert.True(Alpha(outlinedAtlas, ox + dx, oy + dy) >= 128, $"'{c}' outline is thinner than {grow} px beside ({x}, {y})");
+                }
+            }
+        }
+    }
+
+    private static byte Alpha(GlyphAtlas atlas, int x, int y) => atlas.GrayAlpha[(y * atlas.Width + x) * 2 + 1];
+
+    [SkippableFact]
     public void DejaVu_gives_every_glyph_inside_its_own_clear_padded_rectangle_on_the_baseline()
     {
         Skip.IfNot(File.Exists(FontLocator.RegularPath), "fonts-dejavu-core is not installed");

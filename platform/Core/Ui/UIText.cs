@@ -52,6 +52,17 @@ public sealed class UIText : UiElement
     /// <summary>Space between lines, as a multiple of the font size.</summary>
     public float LineSpacing { get; set; } = 1.15f;
 
+    /// <summary>Width of an outline around the glyphs in canvas pixels; 0 draws none. It keeps a text readable over a busy background.</summary>
+    public float OutlineWidth { get; set; }
+
+    /// <summary>The outline's colour; unset, the tone opposite to the text's own at 85 % of its opacity, soft enough not to read as a border.</summary>
+    public Color? OutlineColor { get; set; }
+
+    /// <summary>The outline drawn for this text's current colour.</summary>
+    public Color DrawnOutlineColor => OutlineColor ?? outlineTone.For(Color, 0.85f * Color.A);
+
+    private ToneCache outlineTone;
+
     private void Compose(string prefix, ReadOnlySpan<char> digits)
     {
         var length = prefix.Length + digits.Length;
