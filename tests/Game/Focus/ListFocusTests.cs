@@ -136,6 +136,12 @@ public sealed class ListFocusTests
         Assert.True(level.Shown(LevelScene.TapToStart(1)));
         g.Keys("Enter");
         Assert.False(level.Shown(LevelScene.TapToStart(1)));
+
+        // back on the list, the focus comes back on the slot that was played
+        g.Keys("Escape");
+        Assert.True(level.ListShown);
+        g.Keys("Down");
+        Assert.Equal("Canvas/LevelButtons/ButtonLevel01", g.Focused());
     }
 
     [Fact]
