@@ -24,6 +24,9 @@ internal static class ContrastBenchmark
 {
     public const double Minimum = 3.0;
 
+    /// <summary>The language the screens are drawn in (the store's "Sprache": 0 German, 1 English).</summary>
+    public static int Sprache { get; set; }
+
     /// <summary>The canvas's own size: one target pixel per canvas pixel.</summary>
     private const int Width = 1080;
     private const int Height = 1920;
@@ -112,6 +115,7 @@ internal static class ContrastBenchmark
         ClassWideState.Reset();
         var engine = BenchEngine.Create(log, capture, renderer, typeof(PlayerController).Assembly, seed: 1);
         engine.Store.SetInt("HG", hg);
+        engine.Store.SetInt("Sprache", Sprache);
         if (!engine.LoadSceneNow(screen.Scene)) return "the scene did not load";
         Frames(engine, screen.Settle);
         if (screen.Setup is { } setup)

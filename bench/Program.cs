@@ -21,7 +21,7 @@
 // `-- --only bytes` runs just the window flight's bytes per frame.
 // `-- --only contrast` draws every screen on all ten themes and prints the worst text contrast per
 // screen and theme; it exits with 1 if any text is under 3:1 (`-- --screen NAME` one screen,
-// `-- --shots DIR` keeps a picture of each).
+// `-- --shots DIR` keeps a picture of each, `-- --sprache 1` in English).
 // `-- --soak N` runs only the soak instead: N headless flights (seeds 1 to N) steered by random
 // left/right holds of 0.1-0.9 s, each capped at 600 s of game time (`-- --cap S` sets another);
 // it prints how they ended and their scores, and exits with 1 if any flight hit the cap or a game
@@ -54,7 +54,10 @@ if (args.SkipWhile(a => a != "--only").Skip(1).FirstOrDefault() == "courses") re
 var only = args.SkipWhile(a => a != "--only").Skip(1).FirstOrDefault();
 if (only is "scroll") return ScrollBenchmark.Run(Console.Out) ? 0 : 1;
 if (only is "contrast")
+{
+    ContrastBenchmark.Sprache = args.SkipWhile(a => a != "--sprache").Skip(1).FirstOrDefault() is "1" ? 1 : 0;
     return ContrastBenchmark.Run(Console.Out, args.SkipWhile(a => a != "--shots").Skip(1).FirstOrDefault(), args.SkipWhile(a => a != "--screen").Skip(1).FirstOrDefault()) ? 0 : 1;
+}
 if (only is "bytes")
 {
     WindowBytes(scene);
