@@ -54,6 +54,12 @@ internal static class ContrastBenchmark
         new("Restart", "Restart"),
         new("Level", "Level"),
         // the panels a course ends with, over the list
+        // a course before its start is tapped: the label over the course's own picture
+        new("Level/Course", "Level", e =>
+        {
+            e.FindFirst<LevelAuswahlButtons>()?.PlayLevel01();
+            Frames(e, 0.3);
+        }),
         new("Level/Done", "Level", e => Show(e, "LevelDonePanel")),
         new("Level/Failed", "Level", e => Show(e, "LevelFailPanel")),
         new("Shop", "Shop"),
