@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Text.Json;
-using System.Text.RegularExpressions;
 using Quorvel.Desktop;
 using Quorvel.Platform;
 
@@ -107,8 +106,6 @@ public partial class RealWindowTests
         return window.Shot();
     }
 
-    private static int CreditedLines(Launcher game) => CreditLine().Count(game.Output);
-
-    [GeneratedRegex("Neuer Kontostand mit Höhenbonus: -?\\d+ Coins")]
-    private static partial Regex CreditLine();
+    // the game-over screen logs the account it credited as it opens, once per flight
+    private static int CreditedLines(Launcher game) => CreditedLine().Count(game.Output);
 }
