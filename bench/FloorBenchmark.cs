@@ -14,6 +14,9 @@ namespace Quorvel.Bench;
 /// nothing of our engine) in a child process, drawing (a) nothing and (b) the very draw calls one
 /// frame of the scene made, replayed with its own textures of the same sizes and a TTF font. The
 /// game and the floor take turns in three rounds; each ratio is the median of the rounds' ratios.
+/// The calls recorded for the floor are the passes' own (each text line as TTF glyphs, each sprite
+/// as its texture), never the copy of the still frame the window may show instead; how many
+/// frames were copied is printed beside each screen.
 /// </summary>
 internal static class FloorBenchmark
 {
@@ -67,6 +70,7 @@ internal static class FloorBenchmark
             output.WriteLine($"  '{r.Scene}' draws {Describe(r.Frame)}; {r.SceneBytesPerFrame:F1} B per frame" + (r.Problem is null ? "" : $" ({r.Problem})"));
             for (var i = 0; i < r.SceneMs.Length; i++)
                 output.WriteLine($"    round {i + 1}: game {r.SceneMs[i]:F3} ms, floor (b) {r.FloorMs[i]:F3} ms, floor (a) {r.EmptyMs[i]:F3} ms: {r.SceneMs[i] / r.FloorMs[i]:F2}x (b), {r.SceneMs[i] / r.EmptyMs[i]:F2}x (a)");
+            output.WriteLine($"    still frame: {r.Still.FromTexture} of {r.Still.Frames} frames copied from it ({r.Still.Redrawn} after drawing a part again), drawn whole {r.Still.Made} times");
             foreach (var (muted, ms) in r.Without)
                 output.WriteLine($"    without {(muted == MutedCalls.All ? "any drawing (logic, clear, swap)" : muted.ToString().ToLowerInvariant())}: {string.Join(", ", ms.Select(m => $"{m:F3}"))} ms");
             var drawn = Median(r.SceneMs.Zip(r.FloorMs, (g, f) => g / f));

@@ -18,6 +18,8 @@
 // without a shop) and prints the longest and the median frame, sprites warmed at load and not.
 // `-- --only keys` plays level 01 in the window with the arrow keys (xdotool), from the menu to the
 // list after the finish, and leaves a picture of the list in level01-by-keys.png.
+// `-- --only shots -- --dir DIR` saves a picture of the window itself (DISPLAY must be set) of each
+// screen on a dark and a light theme after 90 frames of 1/60 s, to compare two builds.
 // `-- --only bytes` runs just the window flight's bytes per frame.
 // `-- --only contrast` draws every screen on all ten themes and prints the worst text contrast per
 // screen and theme; it exits with 1 if any text is under 3:1 (`-- --screen NAME` one screen,
@@ -53,6 +55,7 @@ if (args.SkipWhile(a => a != "--only").Skip(1).FirstOrDefault() == "memory") ret
 if (args.SkipWhile(a => a != "--only").Skip(1).FirstOrDefault() == "courses") return CourseBench.Run(Console.Out) ? 0 : 1;
 var only = args.SkipWhile(a => a != "--only").Skip(1).FirstOrDefault();
 if (only is "scroll") return ScrollBenchmark.Run(Console.Out) ? 0 : 1;
+if (only is "shots") return WindowShots.Run(Console.Out, args.SkipWhile(a => a != "--dir").Skip(1).FirstOrDefault() ?? "shots") ? 0 : 1;
 if (only is "contrast")
 {
     ContrastBenchmark.Sprache = args.SkipWhile(a => a != "--sprache").Skip(1).FirstOrDefault() is "1" ? 1 : 0;

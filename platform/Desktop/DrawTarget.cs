@@ -71,4 +71,14 @@ internal readonly record struct PixelRect(int X, int Y, int Width, int Height)
     }
 
     public bool IsEmpty => Width <= 0 || Height <= 0;
+
+    /// <summary>The smallest rectangle holding both; an empty one adds nothing.</summary>
+    public PixelRect Union(PixelRect other)
+    {
+        if (other.IsEmpty) return this;
+        if (IsEmpty) return other;
+        var left = Math.Min(X, other.X);
+        var top = Math.Min(Y, other.Y);
+        return new PixelRect(left, top, Math.Max(X + Width, other.X + other.Width) - left, Math.Max(Y + Height, other.Y + other.Height) - top);
+    }
 }

@@ -26,6 +26,9 @@ internal static class FrameBenchmark
     /// <summary>One scene's medians per round, in milliseconds; <see cref="Problem"/> is set when something went wrong.</summary>
     internal sealed record SceneResult(string Scene, double[] EmptyMs, double[] FloorMs, double[] SceneMs, double SceneBytesPerFrame, IReadOnlyList<RecordedCall> Frame, string? Problem)
     {
+        /// <summary>Of the measured frames with nothing left out, how many were copied from the still texture, how many of those drew a part again first, and how often it was drawn whole.</summary>
+        public (long FromTexture, long Redrawn, long Made, long Frames) Still { get; init; }
+
         /// <summary>Median game frame with some kinds of draw calls left out, one per round, taken after the rounds.</summary>
         public IReadOnlyList<(MutedCalls Muted, double[] Ms)> Without { get; init; } = [];
     }
@@ -100,6 +103,7 @@ internal static class FrameBenchmark
         var perTurn = new double[2 + without.Count + 1][];
         for (var k = 0; k < perTurn.Length; k++) perTurn[k] = new double[turns];
         var bytes = 0L;
+        var still = (FromTexture: 0L, Redrawn: 0L, Made: 0L, Frames: 0L);
         for (var r = 0; r < rounds; r++)
         {
             for (var t = 0; t < turns; t++)
@@ -107,8 +111,11 @@ internal static class FrameBenchmark
                 perTurn[0][t] = floor.EmptyFrames(times.Length);
                 perTurn[1][t] = floor.DrawnFrames(times.Length);
                 var before = GC.GetAllocatedBytesForCurrentThread();
+                var stillBefore = (renderer.Still.FromTexture, renderer.Still.Redrawn, renderer.Still.Made);
                 dt = SceneFrames(engine, music, times, dt);
                 bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                still = (still.FromTexture + renderer.Still.FromTexture - stillBefore.FromTexture, still.Redrawn + renderer.Still.Redrawn - stillBefore.Redrawn,
+                    still.Made + renderer.Still.Made - stillBefore.Made, still.Frames + times.Length);
                 perTurn[2][t] = Median(times);
                 for (var k = 0; k < without.Count; k++)
                 {
@@ -124,7 +131,11 @@ internal static class FrameBenchmark
             for (var k = 0; k < without.Count; k++) without[k].Item2[r] = Median(perTurn[3 + k]);
         }
         var problem = engine.SceneName == scene ? null : $"the scene changed to '{engine.SceneName}' while measuring";
-        return new SceneResult(scene, empty, drawn, own, bytes / (double)(rounds * turns * times.Length), frame, problem) { Without = without };
+        return new SceneResult(scene, empty, drawn, own, bytes / (double)(rounds * turns * times.Length), frame, problem)
+        {
+            Without = without,
+            Still = still,
+        };
     }
 
     /// <summary>The host's frame: the engine with the real time of the frame before, then the music; returns the last frame's time.</summary>

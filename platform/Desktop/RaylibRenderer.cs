@@ -17,7 +17,9 @@ internal sealed class RaylibRenderer : IRenderer, IDrawSink, IDisposable
     private readonly SvgRasterizer rasterizer;
     private readonly SpriteTextures textures;
     private readonly Fonts fonts;
-    private readonly ScissorStack scissor = new();
+    private readonly ScissorStack scissor;
+    private readonly StillFrame still;
+    private string? stillScene;
     private readonly WorldPass world;
     private readonly UiPass ui;
     private readonly DrawOrder order = new();
@@ -35,6 +37,8 @@ internal sealed class RaylibRenderer : IRenderer, IDrawSink, IDisposable
         rasterizer = new SvgRasterizer(log);
         textures = new SpriteTextures(rasterizer);
         fonts = new Fonts(log, fontLocator);
+        scissor = new ScissorStack(Calls);
+        still = new StillFrame(Calls);
         world = new WorldPass(textures, Calls);
         ui = new UiPass(textures, new TextDrawer(fonts, Calls), scissor, Calls);
         drawCapture = (w, h) => DrawFrame(current!, w, h);
@@ -98,11 +102,24 @@ internal sealed class RaylibRenderer : IRenderer, IDrawSink, IDisposable
         textures.EndFrame();
     }
 
-    /// <summary>One frame into the current target (window or capture texture) of the given size.</summary>
+    /// <summary>The texture a still window frame is drawn from, for tests and the benchmark.</summary>
+    internal StillFrame Still => still;
+
+    /// <summary>
+    /// One frame into the current target (window or capture texture) of the given size; in the
+    /// window through <see cref="Still"/>, which draws again only what changed since the frame before.
+    /// </summary>
     internal void DrawFrame(Engine engine, int width, int height)
     {
+        // a capture texture is drawn between two window frames and leaves the window's comparison alone
+        var window = Rlgl.GetActiveFramebuffer() == 0;
+        if (window && !ReferenceEquals(engine.SceneName, stillScene))
+        {
+            still.Release();
+            stillScene = engine.SceneName;
+        }
+        Calls.BeginFrame(aside: !window);
         target = new DrawTarget(width, height);
-        Blending.Begin();
         scissor.Begin(target.CanvasRect);
         // the clear and the camera's fill wait for the first drawable: an opaque picture over the whole canvas makes them needless
         background = engine;
@@ -113,7 +130,8 @@ internal sealed class RaylibRenderer : IRenderer, IDrawSink, IDisposable
         // over everything: the focused button is the topmost at its centre anyway
         if (engine.Ui.Focused is { } focused) ui.DrawFocus(focused, target);
         scissor.End();
-        Blending.End();
+        if (window) still.Draw(width, height);
+        else Calls.DrawTo();
     }
 
     /// <summary>Clears to black (the bars) and fills the canvas with the camera's colour, once per frame before the first drawable.</summary>
@@ -126,12 +144,7 @@ internal sealed class RaylibRenderer : IRenderer, IDrawSink, IDisposable
     }
 
     /// <summary>Clears the whole target, bars too, while the canvas clip stays set.</summary>
-    private static void ClearAll()
-    {
-        Rlgl.DisableScissorTest();
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
-        Rlgl.EnableScissorTest();
-    }
+    private void ClearAll() => Calls.Clear();
 
     void IDrawSink.DrawSprite(SpriteRenderer sprite)
     {
@@ -169,6 +182,7 @@ internal sealed class RaylibRenderer : IRenderer, IDrawSink, IDisposable
 
     public void Dispose()
     {
+        still.Dispose();
         textures.Dispose();
         fonts.Dispose();
         rasterizer.Dispose();

@@ -1,9 +1,7 @@
-using Raylib_cs;
-
 namespace Quorvel.Desktop;
 
 /// <summary>Nested clipping: each pushed rectangle is cut by the ones around it; popping restores the outer one.</summary>
-internal sealed class ScissorStack
+internal sealed class ScissorStack(DrawCalls calls)
 {
     private readonly List<PixelRect> stack = [];
 
@@ -36,8 +34,8 @@ internal sealed class ScissorStack
     public void End()
     {
         stack.Clear();
-        Raylib.EndScissorMode();
+        calls.EndClip();
     }
 
-    private static void Apply(PixelRect r) => Raylib.BeginScissorMode(r.X, r.Y, r.Width, r.Height);
+    private void Apply(PixelRect r) => calls.Clip(r);
 }

@@ -37,7 +37,7 @@ internal sealed class TextDrawer
     /// An <paramref name="outlineWidth"/> above 0 (target pixels) draws the lines first in
     /// <paramref name="outline"/> from an atlas of the glyphs grown that much: one more draw per line.
     /// </summary>
-    public unsafe void Draw(UIText label, ReadOnlySpan<char> text, Vector2 anchor, float pixelSize, float lineSpacing, TextAlignment alignment, bool bold, Raylib_cs.Color tint,
+    public void Draw(UIText label, ReadOnlySpan<char> text, Vector2 anchor, float pixelSize, float lineSpacing, TextAlignment alignment, bool bold, Raylib_cs.Color tint,
         float outlineWidth = 0, Raylib_cs.Color outline = default)
     {
         if (text.Length == 0 || pixelSize < 1 || tint.A == 0) return;
@@ -51,18 +51,15 @@ internal sealed class TextDrawer
             layout.Make(text, font.Texture.Id, pixelSize, measure);
         }
         var outlined = outlineWidth > 0 && outline.A > 0 ? fonts.GetOutline(bold, pixelSize, outlineWidth) : null;
-        fixed (byte* bytes = layout.Utf8)
+        for (var line = 0; line < layout.LineCount; line++)
         {
-            for (var line = 0; line < layout.LineCount; line++)
-            {
-                var (offset, width) = layout.Lines[line];
-                if (offset < 0) continue;
-                var at = LineTopLeft(anchor, line, layout.LineCount, width, pixelSize, lineSpacing, alignment);
-                // whole pixels keep glyph edges sharp
-                var place = new Vector2(MathF.Round(at.X), MathF.Round(at.Y));
-                if (outlined is { } under) calls.Text(under, (sbyte*)(bytes + offset), place, pixelSize, spacing, outline);
-                calls.Text(font, (sbyte*)(bytes + offset), place, pixelSize, spacing, tint);
-            }
+            var (offset, width) = layout.Lines[line];
+            if (offset < 0) continue;
+            var at = LineTopLeft(anchor, line, layout.LineCount, width, pixelSize, lineSpacing, alignment);
+            // whole pixels keep glyph edges sharp
+            var place = new Vector2(MathF.Round(at.X), MathF.Round(at.Y));
+            if (outlined is { } under) calls.Text(under, layout.Utf8, offset, layout.Version, place, width, pixelSize, spacing, outline);
+            calls.Text(font, layout.Utf8, offset, layout.Version, place, width, pixelSize, spacing, tint);
         }
     }
 
@@ -83,6 +80,9 @@ internal sealed class TextDrawer
 
         public int LineCount { get; private set; }
 
+        /// <summary>Counts the layouts made: the bytes of an earlier one may have been written over.</summary>
+        public int Version { get; private set; }
+
         public bool Fits(ReadOnlySpan<char> chars, uint font, float pixelSize) =>
             font == fontId && pixelSize == size && chars.SequenceEqual(text.AsSpan(0, textLength));
 
@@ -91,6 +91,7 @@ internal sealed class TextDrawer
         {
             if (text.Length < chars.Length) text = new char[Math.Max(chars.Length, text.Length * 2)];
             chars.CopyTo(text);
+            Version++;
             textLength = chars.Length;
             fontId = font;
             size = pixelSize;

@@ -37,12 +37,9 @@ internal sealed class UiPass(SpriteTextures textures, TextDrawer text, ScissorSt
     /// <summary>Draws an opaque image without blending.</summary>
     public void DrawOpaque(UIImage image, in DrawTarget target)
     {
-        // blending an opaque picture over what it hides gives the picture: the same pixels at a fraction of the cost
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
+        calls.BeginOpaque();
         DrawImage(image, target);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        calls.EndOpaque();
     }
 
     private bool IsOpaque(string path, Texture2D texture)
@@ -140,23 +137,21 @@ internal sealed class UiPass(SpriteTextures textures, TextDrawer text, ScissorSt
         for (var i = 0; i < clips; i++) PopClip();
     }
 
-    private static void DrawRing(UIButton button, in DrawTarget target)
+    private void DrawRing(UIButton button, in DrawTarget target)
     {
-        Rlgl.DrawRenderBatchActive();
         var centre = target.UnitsToTarget(button.CanvasPosition);
         var size = button.ScaledSize * CanvasSpace.PixelsPerUnit * target.Scale;
         var scale = target.Scale;
         var round = MathF.Abs(size.X - size.Y) < 0.1f * MathF.Max(size.X, size.Y);
         Frame(centre, size + new Vector2(2 * (RingGap - HaloWidth) * scale), (RingWidth + 2 * HaloWidth) * scale, round, scale, Halo);
         Frame(centre, size + new Vector2(2 * RingGap * scale), RingWidth * scale, round, scale, Ring);
-        Rlgl.DrawRenderBatchActive();
 
-        static void Frame(Vector2 c, Vector2 inner, float width, bool round, float scale, Raylib_cs.Color colour)
+        void Frame(Vector2 c, Vector2 inner, float width, bool round, float scale, Raylib_cs.Color colour)
         {
             // raylib draws the line outside the rectangle it is given; roundness is the corner's share of half the shorter side
             var shorter = MathF.Max(1, MathF.Min(inner.X, inner.Y));
             var roundness = round ? 1 : MathF.Min(1, 2 * RingCorner * scale / shorter);
-            Raylib.DrawRectangleRoundedLinesEx(new Rectangle(c.X - inner.X / 2, c.Y - inner.Y / 2, inner.X, inner.Y), roundness, 24, width, colour);
+            calls.Ring(new Rectangle(c.X - inner.X / 2, c.Y - inner.Y / 2, inner.X, inner.Y), roundness, width, colour);
         }
     }
 

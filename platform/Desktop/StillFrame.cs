@@ -1,0 +1,122 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Quorvel.Desktop;
+
+/// <summary>
+/// Window frames drawn from a texture that holds the frame before: a screen that stands still
+/// costs one opaque copy of it; where something changed (a floating ball, a pressed button) only
+/// the pixels it touched before and after are drawn again into the texture, by every command that
+/// reaches them, clipped to them, so they come out as a whole frame would draw them. A frame that
+/// changes over much of the window (a flight) is drawn straight into the window. The texture is
+/// made again when the window's size changes and freed on a scene change.
+/// </summary>
+internal sealed partial class StillFrame(DrawCalls calls) : IDisposable
+{
+    /// <summary>Above this share of the window changed, drawing it again costs about what the copy saves.</summary>
+    internal const float MostChanged = 0.4f;
+
+    private DrawCommand[] kept = [];
+    private int keptCount = -1;
+    private RenderTexture2D texture;
+
+    /// <summary>Frames copied from the texture (whole or after a part was drawn again), for tests and the benchmark.</summary>
+    public long FromTexture { get; private set; }
+
+    /// <summary>Of those, the frames that drew a part again first.</summary>
+    public long Redrawn { get; private set; }
+
+    /// <summary>Times the texture was drawn whole.</summary>
+    public long Made { get; private set; }
+
+    /// <summary>Whether the texture holds the last frame.</summary>
+    public bool Holds => keptCount >= 0;
+
+    /// <summary>Draws this frame's commands into the window of the given size.</summary>
+    public void Draw(int width, int height)
+    {
+        var window = new PixelRect(0, 0, width, height);
+        var limit = MostChanged * width * height;
+        if (keptCount >= 0 && texture.Texture.Width == width && texture.Texture.Height == height)
+        {
+            var changed = DrawCalls.Changed(kept.AsSpan(0, keptCount), calls.Frame).Intersect(window);
+            if (changed.IsEmpty || (float)changed.Width * changed.Height <= limit)
+            {
+                if (!changed.IsEmpty)
+                {
+                    Raylib.BeginTextureMode(texture);
+                    calls.DrawTo(changed);
+                    Raylib.EndTextureMode();
+                    Keep();
+                    Redrawn++;
+                }
+                FromTexture++;
+                Blit(width, height);
+                return;
+            }
+        }
+        // not held, or too much changed: a frame like the one before is worth keeping
+        var sincePrevious = calls.ChangedSincePrevious().Intersect(window);
+        if (calls.Count > 0 && calls.Previous.Length > 0 && (float)sincePrevious.Width * sincePrevious.Height <= limit)
+        {
+            Make(width, height);
+            Blit(width, height);
+            return;
+        }
+        keptCount = -1;
+        calls.DrawTo();
+    }
+
+    /// <summary>Forgets the texture; the next frames draw straight into the window until one is like the one before.</summary>
+    public void Release()
+    {
+        keptCount = -1;
+        if (texture.Id != 0) Raylib.UnloadRenderTexture(texture);
+        texture = default;
+    }
+
+    public void Dispose() => Release();
+
+    private void Make(int width, int height)
+    {
+        if (texture.Id == 0 || texture.Texture.Width != width || texture.Texture.Height != height)
+        {
+            Release();
+            texture = Raylib.LoadRenderTexture(width, height);
+        }
+        Raylib.BeginTextureMode(texture);
+        Raylib.ClearBackground(Color.Black);
+        calls.DrawTo();
+        Raylib.EndTextureMode();
+        Keep();
+        Made++;
+    }
+
+    private void Keep()
+    {
+        var frame = calls.Frame;
+        if (kept.Length < frame.Length) kept = new DrawCommand[Math.Max(frame.Length, kept.Length * 2)];
+        frame.CopyTo(kept);
+        keptCount = frame.Length;
+    }
+
+    private void Blit(int width, int height)
+    {
+        // a straight copy of the framebuffer, bars and all: no shading, no blending, and the
+        // texture and the window both keep their first row at the bottom
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+        Rlgl.BindFramebuffer(ReadFramebuffer, texture.Id);
+        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+        BlitFramebuffer(0, 0, width, height, 0, 0, width, height, ColourBufferBit);
+        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+    }
+
+    private const uint ReadFramebuffer = 0x8CA8;
+    private const uint DrawFramebuffer = 0x8CA9;
+    private const int ColourBufferBit = 0x4000;
+
+    // Raylib-cs binds rlgl's blit without its arguments; raylib's own takes the two rectangles and the buffers
+    [LibraryImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
+    private static partial void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+}
