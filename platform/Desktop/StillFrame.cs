@@ -16,7 +16,7 @@ internal sealed partial class StillFrame(DrawCalls calls) : IDisposable
     /// <summary>Above this share of the window changed, drawing it again costs about what the copy saves.</summary>
     internal const float MostChanged = 0.4f;
 
-    private DrawCommand[] kept = [];
+    private DrawCommand[] kept = new DrawCommand[64];
     private int keptCount = -1;
     private RenderTexture2D texture;
 
