@@ -4,12 +4,13 @@ using Raylib_cs;
 namespace Quorvel.Desktop;
 
 /// <summary>
-/// Window frames drawn from a texture that holds the frame before: a screen that stands still
-/// costs one opaque copy of it; where something changed (a floating ball, a pressed button) only
-/// the pixels it touched before and after are drawn again into the texture, by every command that
-/// reaches them, clipped to them, so they come out as a whole frame would draw them. A frame that
-/// changes over much of the window (a flight) is drawn straight into the window. The texture is
-/// made again when the window's size changes and freed on a scene change.
+/// Window frames drawn from a texture that holds an earlier frame: a screen that stands still
+/// costs one opaque copy of it; where something differs from that frame (a floating ball, a
+/// pressed button) only the pixels it touched there and touches now are drawn again over the
+/// copy, by every command that reaches them, clipped to them, so they come out as a whole frame
+/// would draw them. When that grows over much of the window (a flight), the frame is drawn
+/// straight into the window, and kept in the texture once one is like the frame before. The
+/// texture is made again when the window's size changes and freed on a scene change.
 /// </summary>
 internal sealed partial class StillFrame(DrawCalls calls) : IDisposable
 {
@@ -20,17 +21,14 @@ internal sealed partial class StillFrame(DrawCalls calls) : IDisposable
     private int keptCount = -1;
     private RenderTexture2D texture;
 
-    /// <summary>Frames copied from the texture (whole or after a part was drawn again), for tests and the benchmark.</summary>
+    /// <summary>Frames copied from the texture (with a part drawn again over it or not), for tests and the benchmark.</summary>
     public long FromTexture { get; private set; }
 
-    /// <summary>Of those, the frames that drew a part again first.</summary>
+    /// <summary>Of those, the frames that drew a part again over the copy.</summary>
     public long Redrawn { get; private set; }
 
     /// <summary>Times the texture was drawn whole.</summary>
     public long Made { get; private set; }
-
-    /// <summary>Whether the texture holds the last frame.</summary>
-    public bool Holds => keptCount >= 0;
 
     /// <summary>Draws this frame's commands into the window of the given size.</summary>
     public void Draw(int width, int height)
@@ -40,22 +38,22 @@ internal sealed partial class StillFrame(DrawCalls calls) : IDisposable
         if (keptCount >= 0 && texture.Texture.Width == width && texture.Texture.Height == height)
         {
             var changed = DrawCalls.Changed(kept.AsSpan(0, keptCount), calls.Frame).Intersect(window);
+            // a change that has come to rest is taken into the texture, so the frames after it are a copy alone
+            if (!changed.IsEmpty && calls.ChangedSincePrevious().IsEmpty) changed = window;
             if (changed.IsEmpty || (float)changed.Width * changed.Height <= limit)
             {
-                if (!changed.IsEmpty)
-                {
-                    Raylib.BeginTextureMode(texture);
-                    calls.DrawTo(changed);
-                    Raylib.EndTextureMode();
-                    Keep();
-                    Redrawn++;
-                }
                 FromTexture++;
                 Blit(width, height);
+                if (changed.IsEmpty) return;
+                // straight into the window over the copy: the texture keeps the frame it was made from,
+                // so drawing into it costs no switch of target, and a change that comes and goes (a
+                // floating ball) stays within the same few pixels
+                calls.DrawTo(changed);
+                Redrawn++;
                 return;
             }
         }
-        // not held, or too much changed: a frame like the one before is worth keeping
+        // not held, changed much, or come to rest: a frame like the one before is worth keeping
         var sincePrevious = calls.ChangedSincePrevious().Intersect(window);
         if (calls.Count > 0 && calls.Previous.Length > 0 && (float)sincePrevious.Width * sincePrevious.Height <= limit)
         {
@@ -70,6 +68,8 @@ internal sealed partial class StillFrame(DrawCalls calls) : IDisposable
     /// <summary>Forgets the texture; the next frames draw straight into the window until one is like the one before.</summary>
     public void Release()
     {
+        // the kept commands hold the old scene's text buffers
+        Array.Clear(kept);
         keptCount = -1;
         if (texture.Id != 0) Raylib.UnloadRenderTexture(texture);
         texture = default;

@@ -68,6 +68,29 @@ public class StillFrameTests
         Assert.Equal(window, Changed(before, Frame(opaque: false)).Intersect(window));
     }
 
+    [Fact]
+    public void A_frame_is_kept_and_compared_without_allocating_once_its_buffers_have_grown()
+    {
+        var calls = new DrawCalls();
+        var scissor = new ScissorStack(calls);
+        void Draw(int frame)
+        {
+            calls.BeginFrame();
+            scissor.Begin(new PixelRect(0, 0, 540, 960));
+            for (var i = 0; i < 150; i++)
+                calls.Texture(Ball, new Rectangle(0, 0, 50, 50), new Rectangle(i * 3 + frame % 2, 100, 50, 50), new Vector2(25, 25), i, Color.White);
+            scissor.Push(new PixelRect(0, 600, 540, 200));
+            calls.Text(Atlas, Hello, 0, frame, new Vector2(10, 650), 40, 20, 0, Color.White);
+            scissor.Pop();
+            scissor.End();
+            Assert.False(calls.ChangedSincePrevious().IsEmpty);
+        }
+        for (var f = 0; f < 3; f++) Draw(f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var f = 3; f < 50; f++) Draw(f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Theory]
     // raylib turns a quad about its corner plus the origin: a 100x20 bar turned a quarter about its centre stands 20 wide and 100 high
     [InlineData(0, 149, 189, 102, 22)]
