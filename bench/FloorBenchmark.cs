@@ -16,7 +16,8 @@ namespace Quorvel.Bench;
 /// game and the floor take turns in three rounds; each ratio is the median of the rounds' ratios.
 /// The calls recorded for the floor are the passes' own (each text line as TTF glyphs, each sprite
 /// as its texture), never the copy of the still frame the window may show instead; how many
-/// frames were copied is printed beside each screen.
+/// frames were copied is printed beside each screen. The "without" lines leave calls out before
+/// the still frame compares, so a kind left out that moved no longer costs a part drawn again.
 /// </summary>
 internal static class FloorBenchmark
 {
