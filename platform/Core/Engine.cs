@@ -262,6 +262,31 @@ public sealed class Engine
                 pools[template].Push(copy);
             }
         }
+        MakeRoomForPools();
+    }
+
+    /// <summary>The engine's lists sized for every pooled copy in play at once, so a copy coming into play never grows one.</summary>
+    private void MakeRoomForPools()
+    {
+        int copies = 0, made = 0, withScripts = 0, withAnimators = 0, bodies = 0;
+        foreach (var stock in pools.Values)
+        {
+            foreach (var copy in stock)
+            {
+                copies++;
+                made += copy.Objects.Count;
+                withScripts += copy.ScriptCount;
+                withAnimators += copy.AnimatorCount;
+                bodies += copy.BodyCount;
+            }
+        }
+        objects.EnsureCapacity(objects.Count + made);
+        destroyQueue.EnsureCapacity(made);
+        scripts.EnsureCapacity(scripts.Count + withScripts);
+        pendingStart.EnsureCapacity(pendingStart.Count + withScripts);
+        animators.EnsureCapacity(animators.Count + withAnimators);
+        copiesAwaitingDispatch.EnsureCapacity(copies);
+        Physics.MakeRoom(bodies);
     }
 
     private void EmptyPools()

@@ -28,6 +28,13 @@ internal sealed class PooledCopy
         asBuilt = new Component[components.Length];
         for (var i = 0; i < components.Length; i++) asBuilt[i] = components[i].CopyAsBuilt();
         foreach (var o in objects) o.Copy = this;
+        foreach (var c in components)
+        {
+            if (c is Script) ScriptCount++;
+            if (c is Animator) AnimatorCount++;
+        }
+        foreach (var o in objects)
+            if (o.GetComponent<Rigidbody2D>() is not null || (o.GetComponent<Collider2D>() is not null && o.GetComponentInParent<Rigidbody2D>() is null)) BodyCount++;
     }
 
     public Template Template { get; }
@@ -39,7 +46,13 @@ internal sealed class PooledCopy
     /// <summary>Objects of the copy destroyed since it was handed out; all of them, and it can go back.</summary>
     public int Destroyed { get; set; }
 
-    public bool AllDestroyed => Destroyed == objects.Length;
+    /// <summary>Scripts and animators among its components: what the engine's lists take when it comes into play.</summary>
+    public int ScriptCount { get; private set; }
+
+    public int AnimatorCount { get; private set; }
+
+    /// <summary>Objects that get a body of their own when the copy comes alive.</summary>
+    public int BodyCount { get; private set; }
 
     /// <summary>Takes a copy just built (not yet registered) into the engine's keeping, or null if a component of it could carry play's state over.</summary>
     public static PooledCopy? Adopt(Template template, List<GameObject> made)

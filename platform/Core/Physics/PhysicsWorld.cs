@@ -71,6 +71,9 @@ internal sealed class PhysicsWorld
         fixturesAwaitingDispatch.Clear();
     }
 
+    /// <summary>Room for <paramref name="more"/> bodies beyond those in the world, so they join it without growing a list.</summary>
+    internal void MakeRoom(int more) => bodies.EnsureCapacity(bodies.Count + more);
+
     internal void Add(PhysicsBody body)
     {
         World.Add(body.Body);
