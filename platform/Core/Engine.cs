@@ -46,6 +46,7 @@ public sealed class Engine
     private readonly Dictionary<Template, Stack<PooledCopy>> pools = [];
     private readonly HashSet<Template> notPooled = [];
     private readonly List<PooledCopy> copiesAwaitingDispatch = [];
+    private readonly List<Template> templatesToFill = [];
     private readonly IInputSource? inputSource;
     private readonly IRenderer? renderer;
     private double accumulator;
@@ -119,6 +120,7 @@ public sealed class Engine
             if (Runs(scripts[i])) scripts[i].LateUpdate();
 
         ApplyDestroys();
+        FillPools();
         Time.Time += Time.DeltaTime;
         Time.FrameCount++;
         renderer?.Render(this);
@@ -211,13 +213,15 @@ public sealed class Engine
     /// True (the default) keeps destroyed template copies and hands them out again, reset to how
     /// their build left them, so copies made in play allocate nothing; false makes every copy
     /// anew, to check that both ways play the same. Copies of a scene's templates are made ahead
-    /// at its load. Needs replayed copies (<see cref="BuildCopiesFromJson"/> false). A destroyed
+    /// in its first frames. Needs replayed copies (<see cref="BuildCopiesFromJson"/> false). A destroyed
     /// copy's objects may come back as another copy: a script must not hold on to them.
     /// </summary>
     public bool PoolCopies { get; set; } = true;
 
-    /// <summary>Copies of each template a scene's components hold, made at its load so that play finds them ready.</summary>
+    /// <summary>Copies of each template a scene's components hold, made in its first frames so that play finds them ready.</summary>
     internal const int CopiesMadeAhead = 8;
+
+    private const int CopiesMadeAheadPerFrame = 2;
 
     /// <summary>Copies of <paramref name="template"/> ready to be handed out.</summary>
     internal int PooledCount(Template template) => pools.TryGetValue(template, out var stock) ? stock.Count : 0;
@@ -246,23 +250,30 @@ public sealed class Engine
         copiesAwaitingDispatch.Clear();
     }
 
-    private void FillPools(IReadOnlyList<Template> templates)
+    /// <summary>
+    /// Makes a few copies ahead for the templates the scene holds, at the end of a frame, until each
+    /// has <see cref="CopiesMadeAhead"/>: spread over the first frames, so the frame that loads the
+    /// scene does not grow; play copies its first templates seconds later.
+    /// </summary>
+    private void FillPools()
     {
-        if (!PoolCopies || BuildCopiesFromJson) return;
-        for (var i = 0; i < templates.Count; i++)
+        if (templatesToFill.Count == 0 || !PoolCopies || BuildCopiesFromJson) return;
+        for (var budget = CopiesMadeAheadPerFrame; budget > 0 && templatesToFill.Count > 0; budget--)
         {
-            var template = templates[i];
-            if (!TemplatePlans.TryGetValue(template, out var plan)) continue;
-            for (var n = PooledCount(template); n < CopiesMadeAhead && !notPooled.Contains(template); n++)
+            var template = templatesToFill[^1];
+            if (!TemplatePlans.TryGetValue(template, out var plan) || notPooled.Contains(template) || PooledCount(template) >= CopiesMadeAhead)
             {
-                var made = plan.Build(this, Vector3.Zero);
-                Adopt(template, made);
-                if (made[0].Copy is not { } copy) break;
-                copy.MakeReady(Physics);
-                pools[template].Push(copy);
+                templatesToFill.RemoveAt(templatesToFill.Count - 1);
+                if (templatesToFill.Count == 0) MakeRoomForPools();
+                budget++;
+                continue;
             }
+            var made = plan.Build(this, Vector3.Zero);
+            Adopt(template, made);
+            if (made[0].Copy is not { } copy) continue;
+            copy.MakeReady(Physics);
+            pools[template].Push(copy);
         }
-        MakeRoomForPools();
     }
 
     /// <summary>The engine's lists sized for every pooled copy in play at once, so a copy coming into play never grows one.</summary>
@@ -386,7 +397,8 @@ public sealed class Engine
         accumulator = 0;
         SceneName = name;
         Register(builder.Built);
-        FillPools(builder.TemplatesUsed);
+        templatesToFill.Clear();
+        templatesToFill.AddRange(builder.TemplatesUsed);
         renderer?.SceneLoaded(this);
         return true;
     }

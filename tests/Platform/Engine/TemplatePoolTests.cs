@@ -62,6 +62,7 @@ public sealed class TemplatePoolTests : IDisposable
         var fresh = Play(template, pooled: false, switchedOff);
         var pooled = Play(template, pooled: true, switchedOff);
         Assert.True(ReferenceEquals(pooled.Second, pooled.First), "the second copy should be the first one again");
+        Assert.True(pooled.FirstWasMadeAhead, "the first copy should be one made ahead");
         Assert.NotSame(fresh.Second, fresh.First);
         Assert.Equal(fresh.Dumps.Count, pooled.Dumps.Count);
         for (var i = 0; i < fresh.Dumps.Count; i++) Assert.Equal(fresh.Dumps[i], pooled.Dumps[i]);
@@ -119,7 +120,18 @@ public sealed class TemplatePoolTests : IDisposable
         var host = scenes.Play(Scene, typeof(TemplatePoolTests).Assembly);
         var engine = host.Engine;
         var crate = engine.Content.GetTemplate("templates/Crate");
+        var post = engine.Content.GetTemplate("templates/Post");
+        // a few in each frame, not all in the loading one
+        Assert.Equal(0, engine.PooledCount(crate) + engine.PooledCount(post));
+        var frames = 0;
+        while (engine.PooledCount(crate) + engine.PooledCount(post) < 2 * Quorvel.Platform.Engine.CopiesMadeAhead && frames < 100)
+        {
+            host.Frame(0.02);
+            frames++;
+        }
+        Assert.True(frames > 1, $"all copies made in {frames} frame");
         Assert.Equal(Quorvel.Platform.Engine.CopiesMadeAhead, engine.PooledCount(crate));
+        Assert.Equal(Quorvel.Platform.Engine.CopiesMadeAhead, engine.PooledCount(post));
         // nothing of them is in play: the ground's is the only body in the world
         Assert.DoesNotContain(engine.Objects, o => o.Name is "Crate" or "Post");
         Assert.Single(engine.Physics.Bodies);
@@ -136,7 +148,7 @@ public sealed class TemplatePoolTests : IDisposable
         ] }
         """;
 
-    private sealed record Run(GameObject First, GameObject Second, List<string> Dumps, List<string> Log);
+    private sealed record Run(GameObject First, GameObject Second, List<string> Dumps, List<string> Log, bool FirstWasMadeAhead);
 
     /// <summary>
     /// A copy on the ground, changed by play for a while, destroyed while it touches the ground
@@ -152,8 +164,12 @@ public sealed class TemplatePoolTests : IDisposable
         scenes.Write("Pool", Scene);
         Assert.True(engine.LoadSceneNow("Pool"), string.Join("\n", host.Log.Lines));
         var template = engine.Content.GetTemplate(templateName);
+        // time for the pool to make its copies ahead: the first copy is one of them
+        host.Frames(30, 0.02);
         var dumps = new List<string>();
+        var ahead = engine.PooledCount(template);
         var first = engine.Instantiate(template, new Vector3(0, 0.5f, 0));
+        var madeAhead = ahead > 0 && engine.PooledCount(template) == ahead - 1;
         dumps.Add(StateDump.Of(first));
         host.Frames(45, 0.02);
         dumps.Add(StateDump.Of(first));
@@ -168,7 +184,7 @@ public sealed class TemplatePoolTests : IDisposable
         dumps.Add(StateDump.Of(second));
         host.Frames(45, 0.02);
         dumps.Add(StateDump.Of(second));
-        return new Run(first, second, dumps, [.. log]);
+        return new Run(first, second, dumps, [.. log], madeAhead);
     }
 }
 
