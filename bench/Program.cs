@@ -23,10 +23,10 @@
 // `-- --only contrast` draws every screen on all ten themes and prints the worst text contrast per
 // screen and theme; it exits with 1 if any text is under 3:1 (`-- --screen NAME` one screen,
 // `-- --shots DIR` keeps a picture of each, `-- --sprache 1` in English).
-// `-- --soak N` runs only the soak instead (the flags on copies above apply): N headless flights (seeds 1 to N) steered by random
-// left/right holds of 0.1-0.9 s, each capped at 600 s of game time (`-- --cap S` sets another);
-// it prints how they ended and their scores, and exits with 1 if any flight hit the cap or a game
-// over credited other than the run's coins.
+// `-- --soak N` runs only the soak instead: N headless flights (seeds 1 to N) steered by random
+// left/right holds of 0.1-0.9 s, each capped at 600 s of game time (`-- --cap S` sets another;
+// the flags on copies above apply too); it prints how they ended and their scores, and exits
+// with 1 if any flight hit the cap or a game over credited other than the run's coins.
 // `-- --trace` adds the ball's last steps for each flight whose ball fell behind.
 using System.Diagnostics;
 using System.Globalization;
