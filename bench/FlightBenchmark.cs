@@ -165,6 +165,8 @@ internal static class FlightBenchmark
         }).OfType<Template>().Distinct().ToList();
         var made = new List<GameObject>(copies);
         var found = new List<(string, double, double, double)>();
+        // frames without time, for the pool to make its copies ahead (a few each frame), so none of that is counted below
+        for (var i = 0; i < 100; i++) engine.RunFrame(0);
         foreach (var template in templates)
         {
             // far above the shaft, where nothing touches them; warm first, then measured
