@@ -18,6 +18,16 @@ internal static class FlightBenchmark
     /// <summary>Builds every template copy from its JSON, as the engine did before it replayed them (`--copies-from-json`).</summary>
     public static bool CopiesFromJson { get; set; }
 
+    /// <summary>Makes every template copy anew instead of handing destroyed ones out again (`--no-pool`).</summary>
+    public static bool NoPool { get; set; }
+
+    /// <summary>The engine as the benchmark's flags ask; set before the scene loads, so a pooling engine makes its copies ahead.</summary>
+    public static void Configure(Engine engine)
+    {
+        engine.BuildCopiesFromJson = CopiesFromJson;
+        engine.PoolCopies = !NoPool;
+    }
+
     /// <summary>
     /// One measured stretch of a flight. Frames in which objects were made or destroyed (the
     /// recycler placing new platforms, pickups cleared) are counted apart from the quiet ones, so a
@@ -44,7 +54,7 @@ internal static class FlightBenchmark
     public static HeadlessHost Open(string scene)
     {
         var host = new HeadlessHost(new MemoryStore(), ContentLibrary.Default(), 1, typeof(PlayerController).Assembly);
-        host.Engine.BuildCopiesFromJson = CopiesFromJson;
+        Configure(host.Engine);
         if (!host.Engine.LoadSceneNow(scene)) throw new InvalidOperationException(string.Join("\n", host.Log.Lines));
         if (host.Engine.FindFirst<PlayerController>() is { } ball) ball.Cheatmode = true;
         return host;
@@ -155,6 +165,8 @@ internal static class FlightBenchmark
         }).OfType<Template>().Distinct().ToList();
         var made = new List<GameObject>(copies);
         var found = new List<(string, double, double, double)>();
+        // frames without time, for the pool to make its copies ahead (a few each frame), so none of that is counted below
+        for (var i = 0; i < 100; i++) engine.RunFrame(0);
         foreach (var template in templates)
         {
             // far above the shaft, where nothing touches them; warm first, then measured

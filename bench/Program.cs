@@ -10,7 +10,8 @@
 // flights' resident size, `-- --only courses` the autopilot's time and heat margin on each level
 // course. `-- --no-window` skips the window, `-- --scene NAME` flies another scene,
 // `-- --bdn` runs the BenchmarkDotNet suite as well, `-- --copies-from-json` builds every template
-// copy from its JSON as before copies were replayed (to compare).
+// copy from its JSON as before copies were replayed, `-- --no-pool` replays every copy anew instead
+// of handing destroyed ones out again (both to compare).
 //
 // `-- --only start` measures only the start against a bare raylib window with a font (build
 // Quorvel -c Release first).
@@ -25,9 +26,9 @@
 // screen and theme; it exits with 1 if any text is under 3:1 (`-- --screen NAME` one screen,
 // `-- --shots DIR` keeps a picture of each, `-- --sprache 1` in English).
 // `-- --soak N` runs only the soak instead: N headless flights (seeds 1 to N) steered by random
-// left/right holds of 0.1-0.9 s, each capped at 600 s of game time (`-- --cap S` sets another);
-// it prints how they ended and their scores, and exits with 1 if any flight hit the cap or a game
-// over credited other than the run's coins.
+// left/right holds of 0.1-0.9 s, each capped at 600 s of game time (`-- --cap S` sets another;
+// the flags on copies above apply too); it prints how they ended and their scores, and exits
+// with 1 if any flight hit the cap or a game over credited other than the run's coins.
 // `-- --trace` adds the ball's last steps for each flight whose ball fell behind.
 using System.Diagnostics;
 using System.Globalization;
@@ -44,6 +45,7 @@ if (args.SkipWhile(a => a != "--only").Skip(1).FirstOrDefault() == "floor")
     return FloorBenchmark.Run(Console.Out, args.SkipWhile(a => a != "--scene").Skip(1).Take(1).ToList() is [_] one ? one : null) ? 0 : 1;
 var scene = args.SkipWhile(a => a != "--scene").Skip(1).FirstOrDefault() ?? FlightBenchmark.SceneName;
 FlightBenchmark.CopiesFromJson = args.Contains("--copies-from-json");
+FlightBenchmark.NoPool = args.Contains("--no-pool");
 
 if (args.SkipWhile(a => a != "--soak").Skip(1).FirstOrDefault() is { } soak)
 {
@@ -145,7 +147,7 @@ static double HeadlessFlight(string scene)
     var changingPhysics = Median(on.Select(r => r.PhysicsBytesPerChangingFrame));
     Console.WriteLine($"  frames that make or destroy objects: {changingPhysics:F0} B inside the physics step (Aether's own) + {perChange - changingPhysics:F0} B outside it (ours, target 0)");
     foreach (var (template, bytes, micros, destroyBytes) in FlightBenchmark.CopyCosts(scene, 200))
-        Console.WriteLine($"  one copy of {template}: {bytes:F0} B, {micros:F1} µs; its destroy {destroyBytes:F0} B{(FlightBenchmark.CopiesFromJson ? " (built from JSON)" : "")}");
+        Console.WriteLine($"  one copy of {template}: {bytes:F0} B, {micros:F1} µs; its destroy {destroyBytes:F0} B{(FlightBenchmark.CopiesFromJson ? " (built from JSON)" : FlightBenchmark.NoPool ? " (not pooled)" : " (from the pool)")}");
     var quietOff = quiet - physics;
     if (quietOff >= 1)
     {
@@ -165,7 +167,7 @@ static void WindowBytes(string scene)
         return;
     }
     var b = WindowFlightBytes.Run(scene, skipFrames: 60, frames: 3000);
-    Console.WriteLine($"window flight bytes, 1/60 s frames: {b.BytesPerFrame:F1} B per frame over {b.Frames} after 60 (target 0) = engine {b.EngineBytes / (double)b.Frames:F1} + drawing {b.DrawBytes / (double)b.Frames:F1} + music {b.MusicBytes / (double)b.Frames:F1}; engine {b.ChangingEngineBytes / (double)Math.Max(1, b.ChangingFrames):F0} B in each of the {b.ChangingFrames} frames that made or destroyed objects; {b.FramesWithBytes} frames allocated, the most {b.WorstFrame} B{(b.Problem is null ? "" : "; " + b.Problem)}");
+    Console.WriteLine($"window flight bytes, 1/60 s frames: {b.BytesPerFrame:F1} B per frame over {b.Frames} after 60 (target 0) = engine {b.EngineBytes / (double)b.Frames:F1} (target 0) + drawing {b.DrawBytes / (double)b.Frames:F1} + music {b.MusicBytes / (double)b.Frames:F1} + Aether's own inside its step {b.LibraryBytes / (double)b.Frames:F1}; engine {b.ChangingEngineBytes / (double)Math.Max(1, b.ChangingFrames):F0} B in each of the {b.ChangingFrames} frames that made or destroyed objects, {b.EngineFramesWithBytes} frames with engine bytes; {b.FramesWithBytes} frames allocated, the most {b.WorstFrame} B{(b.Problem is null ? "" : "; " + b.Problem)}");
 }
 
 static void StartUp()

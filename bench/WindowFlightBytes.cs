@@ -7,15 +7,18 @@ namespace Quorvel.Bench;
 /// <summary>
 /// The steered cheat flight in the real window, counting this thread's bytes per frame and where
 /// they come from: the engine's own frame (scripts, physics, template copies), the drawing inside
-/// it, and the music. The first frames are left out: they load fonts and rasterise sprites.
+/// it, and the music; the bytes Aether allocates inside its own step are counted apart from the
+/// engine's. The first frames are left out: they load fonts and rasterise sprites.
 /// </summary>
 internal static class WindowFlightBytes
 {
     /// <param name="ChangingFrames">Frames in which objects were made or destroyed (the recycler at work).</param>
-    /// <param name="ChangingEngineBytes">The engine's bytes in those frames.</param>
-    public sealed record Result(int Frames, long EngineBytes, long DrawBytes, long MusicBytes, int FramesWithBytes, long WorstFrame, int ChangingFrames, long ChangingEngineBytes, string? Problem)
+    /// <param name="EngineBytes">The engine's own bytes, without the library's inside its steps.</param>
+    /// <param name="ChangingEngineBytes">The engine's own bytes in those frames.</param>
+    /// <param name="LibraryBytes">Aether's bytes inside its steps.</param>
+    public sealed record Result(int Frames, long EngineBytes, long DrawBytes, long MusicBytes, int FramesWithBytes, long WorstFrame, int ChangingFrames, long ChangingEngineBytes, string? Problem, long LibraryBytes = 0, int EngineFramesWithBytes = 0)
     {
-        public double BytesPerFrame => (EngineBytes + DrawBytes + MusicBytes) / (double)Frames;
+        public double BytesPerFrame => (EngineBytes + LibraryBytes + DrawBytes + MusicBytes) / (double)Frames;
     }
 
     public static Result Run(string scene, int skipFrames, int frames)
@@ -25,15 +28,17 @@ internal static class WindowFlightBytes
         var renderer = new CountingRenderer(new RaylibRenderer(log, capture, FontLocator.ForThisMachine()));
         // the headless flight's seed: the same shaft, so the rounds compare
         var engine = BenchEngine.Create(log, capture, renderer, typeof(PlayerController).Assembly, new SteeredInput(new RaylibInput()), seed: 1);
-        engine.BuildCopiesFromJson = FlightBenchmark.CopiesFromJson;
+        FlightBenchmark.Configure(engine);
         if (!engine.LoadSceneNow(scene)) return new Result(0, 0, 0, 0, 0, 0, 0, 0, string.Join("; ", log.Lines));
         if (engine.FindFirst<PlayerController>() is { } ball) ball.Cheatmode = true;
+        var probe = PhaseProbe.Attach(engine);
         if (GameWindow.Open(targetFps: 0, log, beforeFatalExit: () => Console.Error.WriteLine(log.Lines[^1])) is { } noWindow) return new Result(0, 0, 0, 0, 0, 0, 0, 0, noWindow);
         var music = MusicPlayer.Open(log);
         try
         {
-            long engineBytes = 0, drawBytes = 0, musicBytes = 0, worst = 0;
+            long engineBytes = 0, drawBytes = 0, musicBytes = 0, libraryBytes = 0, worst = 0;
             var withBytes = 0;
+            var engineWithBytes = 0;
             var changing = 0;
             var changingBytes = 0L;
             for (var i = 0; i < skipFrames + frames; i++)
@@ -49,18 +54,23 @@ internal static class WindowFlightBytes
                 var end = GC.GetAllocatedBytesForCurrentThread();
                 if (i < skipFrames) continue;
                 drawBytes += renderer.Bytes;
-                engineBytes += afterEngine - start - renderer.Bytes;
+                // the probe's count is of this frame's steps (it runs the frame's first Update)
+                var library = probe.Steps > 0 ? probe.LibraryBytes : 0;
+                libraryBytes += library;
+                var ours = afterEngine - start - renderer.Bytes - library;
+                engineBytes += ours;
+                if (ours > 0) engineWithBytes++;
                 if (engine.Objects.Count != count || engine.Objects[^1] != last)
                 {
                     changing++;
-                    changingBytes += afterEngine - start - renderer.Bytes;
+                    changingBytes += ours;
                 }
                 musicBytes += end - afterEngine;
                 if (end - start > 0) withBytes++;
                 worst = Math.Max(worst, end - start);
             }
             var problem = engine.SceneName == scene ? null : $"the scene changed to '{engine.SceneName}' while measuring";
-            return new Result(frames, engineBytes, drawBytes, musicBytes, withBytes, worst, changing, changingBytes, problem);
+            return new Result(frames, engineBytes, drawBytes, musicBytes, withBytes, worst, changing, changingBytes, problem, libraryBytes, engineWithBytes);
         }
         finally
         {

@@ -43,6 +43,10 @@ public sealed class Engine
     private readonly List<Script> pendingStart = [];
     private readonly List<Animator> animators = [];
     private readonly List<GameObject> destroyQueue = [];
+    private readonly Dictionary<Template, Stack<PooledCopy>> pools = [];
+    private readonly HashSet<Template> notPooled = [];
+    private readonly List<PooledCopy> copiesAwaitingDispatch = [];
+    private readonly List<Template> templatesToFill = [];
     private readonly IInputSource? inputSource;
     private readonly IRenderer? renderer;
     private double accumulator;
@@ -116,6 +120,7 @@ public sealed class Engine
             if (Runs(scripts[i])) scripts[i].LateUpdate();
 
         ApplyDestroys();
+        FillPools();
         Time.Time += Time.DeltaTime;
         Time.FrameCount++;
         renderer?.Render(this);
@@ -162,6 +167,7 @@ public sealed class Engine
                 if (Runs(scripts[i])) scripts[i].FixedUpdate();
             Physics.Step(GameTime.FixedDeltaTime);
             Physics.DispatchContacts();
+            ReturnCopies();
             Time.FixedStepCount++;
             Time.InFixedStep = false;
             Time.DeltaTime = frameDelta;
@@ -174,7 +180,14 @@ public sealed class Engine
     {
         if (!BuildCopiesFromJson && TemplatePlans.TryGetValue(template, out var plan))
         {
+            if (PoolCopies && pools.TryGetValue(template, out var stock) && stock.TryPop(out var copy))
+            {
+                copy.Reset(position);
+                Register(copy.Objects);
+                return copy.Root;
+            }
             var made = plan.Build(this, position);
+            if (PoolCopies) Adopt(template, made);
             Register(made);
             return made[0];
         }
@@ -195,6 +208,106 @@ public sealed class Engine
 
     /// <summary>Each template's recorded build, on this engine's component types.</summary>
     internal Dictionary<Template, TemplatePlan> TemplatePlans { get; } = [];
+
+    /// <summary>
+    /// True (the default) keeps destroyed template copies and hands them out again, reset to how
+    /// their build left them, so copies made in play allocate nothing; false makes every copy
+    /// anew, to check that both ways play the same. Copies of a scene's templates are made ahead
+    /// in its first frames. Needs replayed copies (<see cref="BuildCopiesFromJson"/> false). A destroyed
+    /// copy's objects may come back as another copy: a script must not hold on to them.
+    /// </summary>
+    public bool PoolCopies { get; set; } = true;
+
+    /// <summary>Copies of each template a scene's components hold, made in its first frames so that play finds them ready.</summary>
+    internal const int CopiesMadeAhead = 8;
+
+    private const int CopiesMadeAheadPerFrame = 2;
+
+    /// <summary>Copies of <paramref name="template"/> ready to be handed out.</summary>
+    internal int PooledCount(Template template) => pools.TryGetValue(template, out var stock) ? stock.Count : 0;
+
+    private void Adopt(Template template, List<GameObject> made)
+    {
+        if (notPooled.Contains(template)) return;
+        if (PooledCopy.Adopt(template, made) is null)
+        {
+            // some component keeps state a reset cannot put back: its copies are made anew
+            notPooled.Add(template);
+            return;
+        }
+        if (!pools.ContainsKey(template)) pools[template] = new Stack<PooledCopy>();
+    }
+
+    /// <summary>Copies destroyed since the last dispatch serve again once no queued contact report names their colliders.</summary>
+    private void ReturnCopies()
+    {
+        for (var i = 0; i < copiesAwaitingDispatch.Count; i++)
+        {
+            var copy = copiesAwaitingDispatch[i];
+            if (pools.TryGetValue(copy.Template, out var stock)) stock.Push(copy);
+            else copy.Release();
+        }
+        copiesAwaitingDispatch.Clear();
+    }
+
+    /// <summary>
+    /// Makes a few copies ahead for the templates the scene holds, at the end of a frame, until each
+    /// has <see cref="CopiesMadeAhead"/>: spread over the first frames, so the frame that loads the
+    /// scene does not grow; play copies its first templates seconds later.
+    /// </summary>
+    private void FillPools()
+    {
+        if (templatesToFill.Count == 0 || !PoolCopies || BuildCopiesFromJson) return;
+        for (var budget = CopiesMadeAheadPerFrame; budget > 0 && templatesToFill.Count > 0; budget--)
+        {
+            var template = templatesToFill[^1];
+            if (!TemplatePlans.TryGetValue(template, out var plan) || notPooled.Contains(template) || PooledCount(template) >= CopiesMadeAhead)
+            {
+                templatesToFill.RemoveAt(templatesToFill.Count - 1);
+                if (templatesToFill.Count == 0) MakeRoomForPools();
+                budget++;
+                continue;
+            }
+            var made = plan.Build(this, Vector3.Zero);
+            Adopt(template, made);
+            if (made[0].Copy is not { } copy) continue;
+            copy.MakeReady(Physics);
+            pools[template].Push(copy);
+        }
+    }
+
+    /// <summary>The engine's lists sized for every pooled copy in play at once, so a copy coming into play never grows one.</summary>
+    private void MakeRoomForPools()
+    {
+        int copies = 0, made = 0, withScripts = 0, withAnimators = 0, bodies = 0;
+        foreach (var stock in pools.Values)
+        {
+            foreach (var copy in stock)
+            {
+                copies++;
+                made += copy.Objects.Count;
+                withScripts += copy.ScriptCount;
+                withAnimators += copy.AnimatorCount;
+                bodies += copy.BodyCount;
+            }
+        }
+        objects.EnsureCapacity(objects.Count + made);
+        destroyQueue.EnsureCapacity(made);
+        scripts.EnsureCapacity(scripts.Count + withScripts);
+        pendingStart.EnsureCapacity(pendingStart.Count + withScripts);
+        animators.EnsureCapacity(animators.Count + withAnimators);
+        copiesAwaitingDispatch.EnsureCapacity(copies);
+        Physics.MakeRoom(bodies);
+    }
+
+    private void EmptyPools()
+    {
+        foreach (var stock in pools.Values)
+            foreach (var copy in stock) copy.Release();
+        pools.Clear();
+        for (var i = 0; i < copiesAwaitingDispatch.Count; i++) copiesAwaitingDispatch[i].Release();
+        copiesAwaitingDispatch.Clear();
+    }
 
     /// <summary>Destroys the object and its children at the end of the frame.</summary>
     public void Destroy(GameObject target)
@@ -279,9 +392,13 @@ public sealed class Engine
             if (o.Transform.Parent is null && !o.KeptAcrossLoads) DestroyNow(o);
         }
         Compact();
+        // a new scene makes its own copies ahead; what the old one kept is let go
+        EmptyPools();
         accumulator = 0;
         SceneName = name;
         Register(builder.Built);
+        templatesToFill.Clear();
+        templatesToFill.AddRange(builder.TemplatesUsed);
         renderer?.SceneLoaded(this);
         return true;
     }
@@ -380,6 +497,11 @@ public sealed class Engine
         o.IsDestroyRequested = true;
         scriptsDirty = true;
         if (o.Transform.Parent is { } p && !p.GameObject.IsDestroyed) o.Transform.SetParent(null, keepWorldPosition: false);
+        if (o.Copy is { } copy && ++copy.Destroyed == copy.Objects.Count)
+        {
+            if (copy.Intact()) copiesAwaitingDispatch.Add(copy);
+            else copy.Release();
+        }
     }
 
     private void Compact()

@@ -12,12 +12,17 @@ namespace Quorvel.Platform;
 public sealed class Animator : Component
 {
     private AnimatorController? controller;
+    [KeptOnReuse]
     private int[] values = [];
     private int state;
     private double stateTime;
     private float speed = 1;
+    [KeptOnReuse]
     private TrackBinding?[][] bindings = [];
+    [KeptOnReuse]
+    private AnimatorController? boundFor;
     private bool bound;
+    [KeptOnReuse]
     private HashSet<string>? warned;
 
     /// <summary>The state machine; set from a scene by content name ("animators/Ball"). Setting it starts over from its defaults.</summary>
@@ -32,6 +37,7 @@ public sealed class Animator : Component
             state = value?.DefaultStateIndex ?? 0;
             stateTime = 0;
             bindings = [];
+            boundFor = null;
             bound = false;
             if (State is LifeState.Alive or LifeState.Started) Bind();
         }
@@ -95,6 +101,29 @@ public sealed class Animator : Component
 
     internal override void OnAlive() => Bind();
 
+    /// <summary>Binds the tracks ahead, for a pooled copy made at scene load; a track that cannot bind is left to the first <see cref="Bind"/>, which tells.</summary>
+    internal void PrepareBindings()
+    {
+        if (controller is null || boundFor == controller) return;
+        if (ResolveTracks(tell: false) is not { } made) return;
+        bindings = made;
+        boundFor = controller;
+    }
+
+    /// <summary>A pooled copy again: parameters at their defaults; the tracks stay bound, the tree is the same.</summary>
+    internal override void OnReused(Component built)
+    {
+        warned?.Clear();
+        var count = controller?.ParameterList.Length ?? 0;
+        if (values.Length != count) values = new int[count];
+        for (var i = 0; i < count; i++) values[i] = controller!.ParameterList[i].DefaultValue;
+        if (boundFor != controller)
+        {
+            bindings = [];
+            boundFor = null;
+        }
+    }
+
     internal override void OnDeactivated()
     {
         state = controller?.DefaultStateIndex ?? 0;
@@ -123,7 +152,18 @@ public sealed class Animator : Component
     private void Bind()
     {
         if (controller is null) return;
-        var made = new TrackBinding?[controller.Clips.Length][];
+        if (boundFor != controller)
+        {
+            bindings = ResolveTracks(tell: true)!;
+            boundFor = controller;
+        }
+        bound = true;
+    }
+
+    /// <summary>The tracks bound below this object, clip by clip; with a track that cannot bind, null (or with <paramref name="tell"/>, a log line and the track skipped).</summary>
+    private TrackBinding?[][]? ResolveTracks(bool tell)
+    {
+        var made = new TrackBinding?[controller!.Clips.Length][];
         for (var c = 0; c < made.Length; c++) made[c] = [];
         foreach (var clip in UsedClips(controller))
         {
@@ -131,13 +171,13 @@ public sealed class Animator : Component
             for (var i = 0; i < row.Length; i++)
             {
                 row[i] = TrackBinding.Resolve(clip.Tracks[i], GameObject, Engine.Content, out var error);
-                if (error is not null)
-                    Engine.Log.Error($"Animator on '{Transform.Path}': {controller.Name}.json clip '{clip.Name}' track {i}: {error}; the track is skipped");
+                if (error is null) continue;
+                if (!tell) return null;
+                Engine.Log.Error($"Animator on '{Transform.Path}': {controller.Name}.json clip '{clip.Name}' track {i}: {error}; the track is skipped");
             }
             made[clip.Index] = row;
         }
-        bindings = made;
-        bound = true;
+        return made;
     }
 
     private static List<AnimationClip> UsedClips(AnimatorController c)

@@ -55,6 +55,9 @@ internal sealed class SceneBuilder
     /// <summary>All objects made, depth first in file order.</summary>
     public IReadOnlyList<GameObject> Built => built;
 
+    /// <summary>The templates the scene's components hold (the ones play will copy).</summary>
+    public IReadOnlyList<Template> TemplatesUsed => templatesUsed;
+
     /// <summary>The recording of a template build that had no faults and can be replayed, else null.</summary>
     public TemplatePlan? Plan => plan is { CanReplay: true } && errors.Count == 0 ? plan : null;
 

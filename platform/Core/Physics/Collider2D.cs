@@ -104,6 +104,12 @@ public abstract class Collider2D : Component
     /// <summary>The geometry the fixture was made for, so a spare one can serve another collider of the same.</summary>
     private FixtureKey fixtureKey;
 
+    /// <summary>A pooled copy's fixture for its next attach (made ahead, or kept from its last use) and its geometry, used if the collider comes alive with the same.</summary>
+    [KeptOnReuse]
+    private Aether.Fixture? readyFixture;
+    [KeptOnReuse]
+    private FixtureKey readyKey;
+
     /// <summary>The shape's size in the object's units before scale (a circle gives its radius twice).</summary>
     private protected abstract Vector2 Extent { get; }
 
@@ -128,7 +134,8 @@ public abstract class Collider2D : Component
 
     internal override void OnDeactivated() => Detach(silent: true);
 
-    internal override void OnDestroyed() => Detach(silent: true);
+    // a pooled copy's collider keeps its fixture for its next use
+    internal override void OnDestroyed() => Detach(silent: true, keep: GameObject.Copy is not null);
 
     /// <summary>Moves onto the body that now owns this collider (a rigid body came alive).</summary>
     internal void Reattach()
@@ -159,7 +166,7 @@ public abstract class Collider2D : Component
         {
             body = GameObject.Body is { Rigidbody: null, IsRemoved: false } own
                 ? own
-                : new PhysicsBody(Engine.Physics, GameObject, null, Aether.BodyType.Static);
+                : PhysicsBody.Make(Engine.Physics, GameObject, null, Aether.BodyType.Static);
             GameObject.Body = body;
         }
         var t = body.Owner.Transform;
@@ -167,14 +174,33 @@ public abstract class Collider2D : Component
         var at = new Vector2(p.X, p.Y);
         var (center, angle, scale) = FrameIn(at, t.Rotation);
         fixtureKey = new FixtureKey(GetType(), Extent, center, angle, scale);
+        var ready = readyFixture;
+        var readyFor = readyKey;
+        readyFixture = null;
+        readyKey = default;
         // a spare fixture of the same geometry saves making (and the library copying) a shape
-        Fixture = Engine.Physics.TakeSpareFixture(fixtureKey) is { } spare
-            ? body.AddFixture(this, spare)
-            : body.AddFixture(this, new Aether.Fixture(CreateShape(at, t.Rotation)));
+        if (ready is not null && readyFor == fixtureKey) Fixture = body.AddFixture(this, ready);
+        else if (Engine.Physics.TakeSpareFixture(fixtureKey) is { } spare) Fixture = body.AddFixture(this, spare);
+        else Fixture = body.AddFixture(this, new Aether.Fixture(CreateShape(at, t.Rotation)));
         AttachedBody = body;
     }
 
-    private void Detach(bool silent)
+    /// <summary>
+    /// Makes the fixture of the collider's first attach ahead, as its object stands now under
+    /// <paramref name="bodyOwner"/> (the object whose body it will join): for a pooled copy made
+    /// at scene load, so its first use in play makes no shape.
+    /// </summary>
+    internal void PrepareFixture(GameObject bodyOwner)
+    {
+        var t = bodyOwner.Transform;
+        var p = t.Position;
+        var at = new Vector2(p.X, p.Y);
+        var (center, angle, scale) = FrameIn(at, t.Rotation);
+        readyKey = new FixtureKey(GetType(), Extent, center, angle, scale);
+        readyFixture = new Aether.Fixture(CreateShape(at, t.Rotation));
+    }
+
+    private void Detach(bool silent, bool keep = false)
     {
         if (Fixture is null || AttachedBody is null) return;
         var f = Fixture;
@@ -182,7 +208,16 @@ public abstract class Collider2D : Component
         Fixture = null;
         AttachedBody = null;
         body.RemoveFixture(f, silent);
-        if (f.Body is null) Engine.Physics.KeepSpareFixture(fixtureKey, f);
+        if (f.Body is not null) return;
+        if (keep)
+        {
+            readyFixture = f;
+            readyKey = fixtureKey;
+        }
+        else
+        {
+            Engine.Physics.KeepSpareFixture(fixtureKey, f);
+        }
     }
 
     internal override void Validate(List<string> errors)

@@ -29,7 +29,7 @@ internal sealed class PhysicsBody
     private float pendingRotation;
     private bool hasPendingTeleport;
 
-    public PhysicsBody(PhysicsWorld world, GameObject owner, Rigidbody2D? rigidbody, Aether.BodyType type)
+    private PhysicsBody(PhysicsWorld world, GameObject owner, Rigidbody2D? rigidbody, Aether.BodyType type, bool enter = true)
     {
         World = world;
         Owner = owner;
@@ -44,11 +44,57 @@ internal sealed class PhysicsBody
             Rotation = t.Rotation * DegToRad,
             Tag = this,
         };
+        if (enter) Enter();
+    }
+
+    /// <summary>A body made ahead for an object of a pooled copy, out of the world until the object comes alive (see <see cref="Make"/>).</summary>
+    public static void MakeAhead(PhysicsWorld world, GameObject owner, Rigidbody2D? rigidbody)
+    {
+        var body = new PhysicsBody(world, owner, rigidbody, rigidbody is null ? Aether.BodyType.Static : Rigidbody2D.ToAether(rigidbody.BodyType), enter: false);
+        body.IsRemoved = true;
+        owner.RetiredBody = body;
+    }
+
+    /// <summary>A body for <paramref name="owner"/> in the world: the one it had before, if it is an object of a pooled copy coming back, else a new one.</summary>
+    public static PhysicsBody Make(PhysicsWorld world, GameObject owner, Rigidbody2D? rigidbody, Aether.BodyType type)
+    {
+        if (owner.RetiredBody is { } old && old.Rigidbody == rigidbody)
+        {
+            owner.RetiredBody = null;
+            old.Revive(type);
+            return old;
+        }
+        return new PhysicsBody(world, owner, rigidbody, type);
+    }
+
+    /// <summary>Puts a retired body back as a new one stands (a rigid body coming alive sets its own values again), at its object's pose.</summary>
+    private void Revive(Aether.BodyType type)
+    {
+        var t = Owner.Transform;
+        var p = t.Position;
+        var b = Body;
+        // setting the type drops the last use's velocity, force and contacts; a body comes alive awake
+        b.BodyType = type;
+        b.Awake = true;
+        b.Position = new AVector2(p.X, p.Y);
+        b.Rotation = t.Rotation * DegToRad;
+        IsRemoved = false;
+        Enter();
+    }
+
+    /// <summary>Into the world, with the drawn states and the remembered pose at the object's.</summary>
+    private void Enter()
+    {
+        hasPendingTeleport = false;
+        pendingPosition = default;
+        pendingRotation = 0;
+        var t = Owner.Transform;
+        var p = t.Position;
         currentPosition = previousPosition = new Vector2(p.X, p.Y);
         currentRotation = previousRotation = t.Rotation;
         writtenPosition = p;
         writtenRotation = t.Rotation;
-        world.Add(this);
+        World.Add(this);
     }
 
     public PhysicsWorld World { get; }
@@ -185,10 +231,18 @@ internal sealed class PhysicsBody
     public void Remove()
     {
         if (IsRemoved) return;
+        // an object of a pooled copy keeps its body for its next use, its colliders their fixtures
+        var retire = Owner.Copy is not null;
+        if (retire)
+        {
+            using (World.Contacts.Silence())
+                for (var i = Body.FixtureList.Count - 1; i >= 0; i--) Body.Remove(Body.FixtureList[i]);
+        }
         World.Remove(this);
         IsRemoved = true;
         hasPendingTeleport = false;
         if (Owner.Body == this) Owner.Body = null;
+        if (retire) Owner.RetiredBody = this;
     }
 
     private bool AllFixturesAreSensors()

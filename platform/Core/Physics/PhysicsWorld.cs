@@ -35,6 +35,9 @@ internal sealed class PhysicsWorld
     }
 
     public Engine Engine { get; }
+
+    /// <summary>A list for a rigid body coming alive to gather its colliders in (cleared before and after).</summary>
+    internal List<Collider2D> ScratchColliders { get; } = [];
     internal Aether.World World { get; }
     internal ContactDispatcher Contacts { get; }
     internal IReadOnlyList<PhysicsBody> Bodies => bodies;
@@ -67,6 +70,9 @@ internal sealed class PhysicsWorld
         }
         fixturesAwaitingDispatch.Clear();
     }
+
+    /// <summary>Room for <paramref name="more"/> bodies beyond those in the world, so they join it without growing a list.</summary>
+    internal void MakeRoom(int more) => bodies.EnsureCapacity(bodies.Count + more);
 
     internal void Add(PhysicsBody body)
     {

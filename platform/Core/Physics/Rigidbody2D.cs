@@ -226,7 +226,7 @@ public sealed class Rigidbody2D : Component
 
     internal override void OnAlive()
     {
-        var body = new PhysicsBody(Engine.Physics, GameObject, this, ToAether(bodyType));
+        var body = PhysicsBody.Make(Engine.Physics, GameObject, this, ToAether(bodyType));
         var b = body.Body;
         b.LinearDamping = ToDamping(linearDrag);
         b.AngularDamping = ToDamping(angularDrag);
@@ -271,10 +271,16 @@ public sealed class Rigidbody2D : Component
     /// <summary>Colliders that came alive before this body (earlier on the object, or below it) move onto it.</summary>
     private void AdoptColliders()
     {
-        var colliders = new List<Collider2D>();
+        // a list kept by the world: bodies come alive in play (template copies)
+        var colliders = Engine.Physics.ScratchColliders;
+        colliders.Clear();
         GameObject.GetComponentsInChildren(colliders);
-        foreach (var c in colliders)
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
             if ((c.State is LifeState.Alive or LifeState.Started) && c.GameObject.ActiveInHierarchy && c.GameObject.GetComponentInParent<Rigidbody2D>() == this)
                 c.Reattach();
+        }
+        colliders.Clear();
     }
 }

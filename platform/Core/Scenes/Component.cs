@@ -31,6 +31,12 @@ public abstract class Component
     internal virtual void OnDeactivated() { }
     internal virtual void OnDestroyed() { }
 
+    /// <summary>A field for field copy, taken right after a pooled copy's build: what the copy is put back to (see <see cref="ComponentReset"/>).</summary>
+    internal Component CopyAsBuilt() => (Component)MemberwiseClone();
+
+    /// <summary>A pooled copy is taken again: the fields were copied back from <paramref name="built"/>; put back those marked <see cref="KeptOnReuseAttribute"/>.</summary>
+    internal virtual void OnReused(Component built) { }
+
     /// <summary>Checks the values the content gave, after all references are bound; faults go to <paramref name="errors"/>.</summary>
     internal virtual void Validate(List<string> errors) { }
 }

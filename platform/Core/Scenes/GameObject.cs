@@ -37,6 +37,29 @@ public sealed class GameObject
     internal bool KeptAcrossLoads { get; set; }
     internal PhysicsBody? Body { get; set; }
 
+    /// <summary>The template copy this object belongs to when the engine keeps copies for reuse.</summary>
+    internal PooledCopy? Copy { get; set; }
+
+    /// <summary>A body taken out of the world on destroy, kept for when this object of a pooled copy comes alive again.</summary>
+    internal PhysicsBody? RetiredBody { get; set; }
+
+    /// <summary>Back to a built copy's flags, off the engine's books, before the copy is registered again.</summary>
+    internal void ResetForReuse(string name, string tag, bool active)
+    {
+        Name = name;
+        Tag = tag;
+        activeSelf = active;
+        IsRegistered = false;
+        IsDestroyRequested = false;
+        IsDestroyed = false;
+        KeptAcrossLoads = false;
+        Body = null;
+    }
+
+    /// <summary>Active in the hierarchy from its own flag and its parent's (parents are reset first).</summary>
+    internal void RecomputeActiveForReuse() =>
+        ActiveInHierarchy = activeSelf && (Transform.Parent is null || Transform.Parent.GameObject.ActiveInHierarchy);
+
     public bool CompareTag(string tag) => Tag == tag;
 
     public void SetActive(bool value)
@@ -81,7 +104,8 @@ public sealed class GameObject
     {
         foreach (var c in components)
             if (c is T t) into.Add(t);
-        foreach (var child in Transform.Children) child.GameObject.GetComponentsInChildren(into);
+        // by index: the children as a read-only list would box an enumerator
+        for (var i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).GameObject.GetComponentsInChildren(into);
     }
 
     /// <summary>Adds a component. On a registered object it comes alive at once if the object is active.</summary>

@@ -25,6 +25,9 @@ namespace Quorvel.Platform;
 /// Within one callback phase scripts run in scene order (depth first as in the scene file), then
 /// in the order they were created. An object created during a frame gets its first
 /// <see cref="Update"/> in the next frame.
+/// A template copy may be the objects of a destroyed copy handed out again (<see cref="Engine.PoolCopies"/>):
+/// its fields are as the template built them and it gets every callback of a new copy, from
+/// <see cref="Awake"/> on; a script must not keep using objects it saw destroyed.
 /// </summary>
 public abstract class Script : Component
 {

@@ -86,6 +86,23 @@ public sealed class Transform
         GameObject.RefreshActiveInHierarchy();
     }
 
+    /// <summary>A pooled copy's object back to its built place: under <paramref name="parent"/>, after its earlier siblings, at its built pose.</summary>
+    /// <remarks>Every object of the copy is <see cref="DetachForReuse"/>d first, then placed in build order, so children come back in their order.</remarks>
+    internal void PlaceForReuse(Transform? parent, Vector3 position, float rotation, Vector3 scale)
+    {
+        Parent = parent;
+        parent?.children.Add(this);
+        localPosition = position;
+        LocalRotation = rotation;
+        LocalScale = scale;
+    }
+
+    internal void DetachForReuse()
+    {
+        Parent = null;
+        children.Clear();
+    }
+
     /// <summary>Child by path of names separated by '/', or null.</summary>
     public Transform? Find(string path)
     {
