@@ -29,11 +29,12 @@ internal sealed class RaylibRenderer : IRenderer, IDrawSink, IDisposable
     /// <summary>Every raylib draw call of a frame goes through here; the benchmark records them.</summary>
     internal DrawCalls Calls { get; } = new();
 
-    public RaylibRenderer(GameLog log, ScreenCapture capture, FontLocator fontLocator)
+    /// <param name="spriteCache">Where rasterised sprites are kept between starts; none in tests and benchmarks that measure rasterising.</param>
+    public RaylibRenderer(GameLog log, ScreenCapture capture, FontLocator fontLocator, SpriteDiskCache? spriteCache = null)
     {
         this.capture = capture;
         rasterizer = new SvgRasterizer(log);
-        textures = new SpriteTextures(rasterizer);
+        textures = new SpriteTextures(rasterizer, disk: spriteCache);
         fonts = new Fonts(log, fontLocator);
         world = new WorldPass(textures, Calls);
         ui = new UiPass(textures, new TextDrawer(fonts, Calls), scissor, Calls);
@@ -45,22 +46,25 @@ internal sealed class RaylibRenderer : IRenderer, IDrawSink, IDisposable
 
     private long framesDrawn;
 
+    /// <summary>A scene loaded before the window opened, warmed when the first frame begins.</summary>
+    private Engine? warmAtFirstFrame;
+
     /// <summary>
-    /// Makes the textures of every sprite the new scene can show, at the window's size: a later
-    /// scene before its first frame, so nothing rasterises on first sight while it plays; the
-    /// first scene from its second frame on, in the background, so the game does not start later
-    /// (even finding them waits until the first frame is on screen).
+    /// Makes the textures of every sprite the new scene can show, at the window's size, on all
+    /// cores, so nothing rasterises on first sight while it plays: a later scene before its first
+    /// frame; the first scene beside it, its first frame waiting only for the pictures it draws.
     /// A picture a script holds for the whole canvas (the themes' backgrounds) is left out: one is
     /// shown at a time and changes on a click, and all ten would cost tens of megabytes.
     /// </summary>
     public void SceneLoaded(Engine engine)
     {
-        if (!Raylib.IsWindowReady()) return;
-        warmAfterFirstFrame = framesDrawn == 0;
-        if (!warmAfterFirstFrame) Warm(engine, wait: true);
+        if (!Raylib.IsWindowReady())
+        {
+            warmAtFirstFrame = engine;
+            return;
+        }
+        Warm(engine, wait: framesDrawn > 0);
     }
-
-    private bool warmAfterFirstFrame;
 
     private void Warm(Engine engine, bool wait)
     {
@@ -79,11 +83,10 @@ internal sealed class RaylibRenderer : IRenderer, IDrawSink, IDisposable
 
     public void Render(Engine engine)
     {
-        // the first scene's sprites are looked for once its first frame is on screen
-        if (warmAfterFirstFrame && framesDrawn > 0)
+        if (warmAtFirstFrame is { } first)
         {
-            warmAfterFirstFrame = false;
-            Warm(engine, wait: false);
+            warmAtFirstFrame = null;
+            if (first == engine) Warm(engine, wait: false);
         }
         framesDrawn++;
         Raylib.BeginDrawing();
