@@ -53,6 +53,7 @@ internal sealed class RaylibRenderer : IRenderer, IDrawSink, IDisposable
     /// Makes the textures of every sprite the new scene can show, at the window's size, on all
     /// cores, so nothing rasterises on first sight while it plays: a later scene before its first
     /// frame; the first scene beside it, its first frame waiting only for the pictures it draws.
+    /// The font atlases its texts need are made the same way.
     /// A picture a script holds for the whole canvas (the themes' backgrounds) is left out: one is
     /// shown at a time and changes on a click, and all ten would cost tens of megabytes.
     /// </summary>
@@ -79,6 +80,14 @@ internal sealed class RaylibRenderer : IRenderer, IDrawSink, IDisposable
             if (px.X >= 0.5f && px.Y >= 0.5f) sizes.Add((use.Sprite, px.X, px.Y));
         }
         textures.BeginScene(sizes, wait);
+        var texts = new List<(bool, float, float)>();
+        foreach (var o in engine.Objects)
+        {
+            if (o.GetComponent<UIText>() is not { } text) continue;
+            var scale = MathF.Abs(text.Transform.LossyScale.Y) * window.Scale;
+            texts.Add((text.Bold, text.FontSize * scale, text.OutlineWidth > 0 ? text.OutlineWidth * scale : 0));
+        }
+        fonts.Prepare(texts, wait);
     }
 
     public void Render(Engine engine)
