@@ -45,9 +45,28 @@ internal sealed class Fonts(GameLog log, FontLocator locator) : IDisposable
         return font.Value;
     }
 
+    /// <summary>Both faces being found on a worker (the files opened and checked), until text first needs one.</summary>
+    private Task? locating;
+
+    /// <summary>Starts finding both faces beside the caller; the first text waits for it.</summary>
+    public void LocateAhead() => locating ??= Task.Run(() =>
+    {
+        Locate(regular);
+        Locate(bold);
+    });
+
     private Face Located(bool wantBold)
     {
-        var face = wantBold ? bold : regular;
+        if (locating is { } ahead)
+        {
+            locating = null;
+            ((IAsyncResult)ahead).AsyncWaitHandle.WaitOne();
+        }
+        return Locate(wantBold ? bold : regular);
+    }
+
+    private Face Locate(Face face)
+    {
         if (face.Located) return face;
         face.File = FirstUsable(locator.Candidates(face.Bold));
         face.Located = true;
@@ -170,6 +189,7 @@ internal sealed class Fonts(GameLog log, FontLocator locator) : IDisposable
     public void Dispose()
     {
         // workers read the files disposed below
+        if (locating is { } ahead) ((IAsyncResult)ahead).AsyncWaitHandle.WaitOne();
         foreach (var task in making.Values) ((IAsyncResult)task).AsyncWaitHandle.WaitOne();
         making.Clear();
         foreach (var face in new[] { regular, bold })

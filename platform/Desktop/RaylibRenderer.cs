@@ -39,20 +39,21 @@ internal sealed class RaylibRenderer : IRenderer, IDrawSink, IDisposable
         world = new WorldPass(textures, Calls);
         ui = new UiPass(textures, new TextDrawer(fonts, Calls), scissor, Calls);
         drawCapture = (w, h) => DrawFrame(current!, w, h);
+        // while the window opens: the font files are found and, on a first start (nothing rasterised
+        // on disk yet), the SVG reader is loaded, so the first frame does not wait for either
+        fonts.LocateAhead();
+        if (spriteCache is null || !Directory.Exists(spriteCache.Folder)) _ = Task.Run(SvgRasterizer.WarmUp);
     }
 
     /// <summary>The textures, for the benchmark to switch the warm-up off and to see it finish.</summary>
     internal SpriteTextures Textures => textures;
 
-    private long framesDrawn;
-
-    /// <summary>A scene loaded before the window opened, warmed when the first frame begins.</summary>
-    private Engine? warmAtFirstFrame;
-
     /// <summary>
     /// Makes the textures of every sprite the new scene can show, at the window's size, on all
     /// cores, so nothing rasterises on first sight while it plays: a later scene before its first
-    /// frame; the first scene beside it, its first frame waiting only for the pictures it draws.
+    /// frame; the first scene beside it, its first frame waiting only for the pictures it draws
+    /// (what its active objects show; the rest, its templates and the pictures its scripts and
+    /// animators hold, is looked for once that frame is on screen).
     /// The font atlases its texts need are made the same way.
     /// A picture a script holds for the whole canvas (the themes' backgrounds) is left out: one is
     /// shown at a time and changes on a click, and all ten would cost tens of megabytes.
@@ -64,22 +65,38 @@ internal sealed class RaylibRenderer : IRenderer, IDrawSink, IDisposable
             warmAtFirstFrame = engine;
             return;
         }
-        Warm(engine, wait: framesDrawn > 0);
+        if (framesDrawn > 0)
+        {
+            Warm(engine, SceneSprites.Collect(engine), wait: true, more: false);
+            return;
+        }
+        Warm(engine, SceneSprites.CollectShown(engine), wait: false, more: false);
+        rest = engine;
     }
 
-    private void Warm(Engine engine, bool wait)
+    private long framesDrawn;
+
+    /// <summary>A scene loaded before the window opened, warmed when the first frame begins.</summary>
+    private Engine? warmAtFirstFrame;
+
+    /// <summary>The first scene, whose other sprites are looked for after its first frame.</summary>
+    private Engine? rest;
+
+    private void Warm(Engine engine, IReadOnlyCollection<SpriteUse> uses, bool wait, bool more)
     {
         var window = new DrawTarget(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var uiScale = CanvasSpace.PixelsPerUnit * window.Scale;
         var worldScale = engine.MainCamera is { } camera ? DrawTarget.WorldPixelsPerUnit(camera.Size) * window.Scale : 0;
         var sizes = new List<(Sprite, float, float)>();
-        foreach (var use in SceneSprites.Collect(engine))
+        foreach (var use in uses)
         {
             if (use.Held && use.Size.X >= CanvasSpace.Width / CanvasSpace.PixelsPerUnit && use.Size.Y >= CanvasSpace.Height / CanvasSpace.PixelsPerUnit) continue;
             var px = use.Size * (use.InWorld ? worldScale : uiScale);
             if (px.X >= 0.5f && px.Y >= 0.5f) sizes.Add((use.Sprite, px.X, px.Y));
         }
-        textures.BeginScene(sizes, wait);
+        if (more) textures.AddToScene(sizes, wait);
+        else textures.BeginScene(sizes, wait);
+        if (more) return;
         var texts = new List<(bool, float, float)>();
         foreach (var o in engine.Objects)
         {
@@ -95,7 +112,12 @@ internal sealed class RaylibRenderer : IRenderer, IDrawSink, IDisposable
         if (warmAtFirstFrame is { } first)
         {
             warmAtFirstFrame = null;
-            if (first == engine) Warm(engine, wait: false);
+            if (first == engine) SceneLoaded(engine);
+        }
+        else if (rest is { } scene && framesDrawn > 0)
+        {
+            rest = null;
+            if (scene == engine) Warm(engine, SceneSprites.Collect(engine), wait: false, more: true);
         }
         framesDrawn++;
         Raylib.BeginDrawing();

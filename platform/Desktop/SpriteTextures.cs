@@ -35,7 +35,7 @@ internal sealed class SpriteTextures(SvgRasterizer rasterizer, IGpuTextures? gpu
     /// <summary>The current scene's pictures being made on workers, in the order they were asked for.</summary>
     private readonly List<Job> jobs = [];
     private readonly Dictionary<TextureKey, Job> jobByKey = [];
-    private Warmer? warmer;
+    private readonly List<Warmer> warmers = [];
     private long frame;
 
     /// <summary>Whether scenes warm their sprites at all; the benchmark turns it off to compare.</summary>
@@ -130,15 +130,23 @@ internal sealed class SpriteTextures(SvgRasterizer rasterizer, IGpuTextures? gpu
     {
         StopWarming();
         pinned.Clear();
+        AddToScene(sizes, wait);
+    }
+
+    /// <summary>More sprites the current scene can show, made as <see cref="BeginScene"/> makes its own.</summary>
+    public void AddToScene(IEnumerable<(Sprite Sprite, float Width, float Height)> sizes, bool wait)
+    {
         if (!WarmUp) return;
+        var first = jobs.Count;
         foreach (var (sprite, width, height) in sizes)
         {
             var key = Key(sprite, width, height);
             if (Existing(key) is { } entry) pinned.Add(entry.Key);
             else if (!failed.Contains(key) && pinned.Add(key)) jobs.Add(jobByKey[key] = new Job(key));
         }
-        if (jobs.Count == 0) return;
-        warmer = new Warmer(this, [.. jobs]);
+        if (jobs.Count == first) return;
+        var warmer = new Warmer(this, [.. jobs[first..]], wait ? Environment.ProcessorCount - 1 : BesideFrames);
+        warmers.Add(warmer);
         if (!wait) return;
         // the frame thread works beside the workers, then turns everything into textures
         warmer.Work();
@@ -162,8 +170,7 @@ internal sealed class SpriteTextures(SvgRasterizer rasterizer, IGpuTextures? gpu
     /// <summary>Stops the workers between pictures and waits for them: the rasteriser in use must not be disposed under them, and their pictures belong to no scene.</summary>
     private void StopWarming()
     {
-        warmer?.Stop();
-        warmer = null;
+        StopWorkers();
         foreach (var job in jobs)
         {
             if (job.Result is { } unused) ArrayPool<byte>.Shared.Return(unused);
@@ -197,8 +204,13 @@ internal sealed class SpriteTextures(SvgRasterizer rasterizer, IGpuTextures? gpu
         }
         if (left) return;
         jobs.Clear();
-        warmer?.Stop();
-        warmer = null;
+        StopWorkers();
+    }
+
+    private void StopWorkers()
+    {
+        foreach (var warmer in warmers) warmer.Stop();
+        warmers.Clear();
     }
 
     /// <summary>The smallest texture of the sprite at least as large as <paramref name="key"/> and at most twice as large.</summary>
@@ -286,7 +298,10 @@ internal sealed class SpriteTextures(SvgRasterizer rasterizer, IGpuTextures? gpu
         public void Abandon() => done.Set();
     }
 
-    /// <summary>Workers, one fewer than the cores (the frame thread is the last), taking a scene's jobs in order.</summary>
+    /// <summary>Workers beside the frames: a few, so that many pictures at once do not raise the peak memory (each holds two copies of its pixels).</summary>
+    private const int BesideFrames = 4;
+
+    /// <summary>Workers taking a scene's jobs in order; one fewer than the cores when the frame thread waits and works with them.</summary>
     private sealed class Warmer
     {
         private readonly SpriteTextures owner;
@@ -295,11 +310,11 @@ internal sealed class SpriteTextures(SvgRasterizer rasterizer, IGpuTextures? gpu
         private int next = -1;
         private volatile bool stopped;
 
-        public Warmer(SpriteTextures owner, Job[] jobs)
+        public Warmer(SpriteTextures owner, Job[] jobs, int count)
         {
             this.owner = owner;
             this.jobs = jobs;
-            workers = new Task[Math.Clamp(Environment.ProcessorCount - 1, 1, jobs.Length)];
+            workers = new Task[Math.Clamp(count, 1, jobs.Length)];
             for (var i = 0; i < workers.Length; i++) workers[i] = Task.Factory.StartNew(Work, CancellationToken.None, TaskCreationOptions.None, TaskScheduler.Default);
         }
 

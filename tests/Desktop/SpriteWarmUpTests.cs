@@ -93,6 +93,25 @@ public sealed class SpriteWarmUpTests : IDisposable
     }
 
     [Fact]
+    public void Sprites_added_to_a_warming_scene_are_made_beside_the_first_and_kept_with_them()
+    {
+        var (shown, only, later) = (NewSprite("shown"), NewSprite("only"), NewSprite("later"));
+        textures.BeginScene([(shown, 64, 64), (only, 32, 32)], wait: false);
+        // the fuller list names the first one's sprites again: each is still made once
+        textures.AddToScene([(later, 96, 96), (shown, 64, 64)], wait: false);
+        var clock = Stopwatch.StartNew();
+        while (textures.Warming && clock.Elapsed < TimeSpan.FromSeconds(60))
+        {
+            Thread.Sleep(5);
+            Frames(1);
+        }
+        Assert.False(textures.Warming, "the background did not finish within 60 s");
+        Assert.Equal(3, gpu.Uploaded.Count);
+        Frames(KeepFrames + 240);
+        Assert.Equal(0, gpu.Unloaded);
+    }
+
+    [Fact]
     public void A_scene_left_while_it_warms_leaves_nothing_behind()
     {
         var many = Enumerable.Range(0, 40).Select(i => (NewSprite("s" + i), 200f, 200f)).ToList();

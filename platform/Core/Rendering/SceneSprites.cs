@@ -28,6 +28,22 @@ public static class SceneSprites
         return uses;
     }
 
+    /// <summary>Only what the scene's active objects show as they are: quick to find, what its first frame draws.</summary>
+    public static IReadOnlyCollection<SpriteUse> CollectShown(Engine engine)
+    {
+        var uses = new HashSet<SpriteUse>();
+        foreach (var o in engine.Objects)
+        {
+            if (o.IsDestroyRequested || !o.ActiveInHierarchy) continue;
+            foreach (var c in o.Components)
+            {
+                if (c is UIImage { Sprite: { } s } image) uses.Add(new SpriteUse(s, ImageSize(image, s), false));
+                else if (c is SpriteRenderer { Sprite: { } r } renderer) uses.Add(new SpriteUse(r, RendererSize(renderer), true));
+            }
+        }
+        return uses;
+    }
+
     private static void Add(Engine engine, GameObject o, HashSet<SpriteUse> uses, HashSet<Template> templates)
     {
         foreach (var c in o.Components)
