@@ -44,6 +44,18 @@ public sealed class SpriteWarmUpTests : IDisposable
         for (var i = 0; i < count; i++) textures.EndFrame();
     }
 
+    /// <summary>Frames go on until the background has made the scene's pictures, a minute at most.</summary>
+    private void UntilWarm()
+    {
+        var clock = Stopwatch.StartNew();
+        while (textures.Warming && clock.Elapsed < TimeSpan.FromSeconds(60))
+        {
+            Thread.Sleep(5);
+            Frames(1);
+        }
+        Assert.False(textures.Warming, "the background did not finish within 60 s");
+    }
+
     [Fact]
     public void A_scenes_sprites_are_made_before_it_draws_and_kept_while_it_lasts()
     {
@@ -77,13 +89,7 @@ public sealed class SpriteWarmUpTests : IDisposable
         Assert.True(textures.TryGet(shown, 64, 64, out _));
         Assert.Equal([(64, 64)], gpu.Uploaded);
         Frames(1);
-        var clock = Stopwatch.StartNew();
-        while (textures.Warming && clock.Elapsed < TimeSpan.FromSeconds(60))
-        {
-            Thread.Sleep(5);
-            Frames(1);
-        }
-        Assert.False(textures.Warming, "the background did not finish within 60 s");
+        UntilWarm();
         // each picture once, the one drawn first
         Assert.Equal(32, gpu.Uploaded.Count);
         Assert.Equal((64, 64), gpu.Uploaded[0]);
@@ -99,13 +105,7 @@ public sealed class SpriteWarmUpTests : IDisposable
         textures.BeginScene([(shown, 64, 64), (only, 32, 32)], wait: false);
         // the fuller list names the first one's sprites again: each is still made once
         textures.AddToScene([(later, 96, 96), (shown, 64, 64)], wait: false);
-        var clock = Stopwatch.StartNew();
-        while (textures.Warming && clock.Elapsed < TimeSpan.FromSeconds(60))
-        {
-            Thread.Sleep(5);
-            Frames(1);
-        }
-        Assert.False(textures.Warming, "the background did not finish within 60 s");
+        UntilWarm();
         Assert.Equal(3, gpu.Uploaded.Count);
         Frames(KeepFrames + 240);
         Assert.Equal(0, gpu.Unloaded);
