@@ -50,10 +50,10 @@ internal sealed class RaylibRenderer : IRenderer, IDrawSink, IDisposable
 
     /// <summary>
     /// Makes the textures of every sprite the new scene can show, at the window's size, on all
-    /// cores, so nothing rasterises on first sight while it plays: a later scene before its first
-    /// frame; the first scene beside it, its first frame waiting only for the pictures it draws
-    /// (what its active objects show; the rest, its templates and the pictures its scripts and
-    /// animators hold, is looked for once that frame is on screen).
+    /// cores from its load on, so nothing rasterises on first sight while it plays; its first
+    /// frame waits only for the pictures it draws, the rest arrive beside the next frames. The
+    /// first scene is looked at in two steps: what its active objects show at once, the rest (its
+    /// templates, the pictures its scripts and animators hold) once its first frame is on screen.
     /// The font atlases its texts need are made the same way.
     /// A picture a script holds for the whole canvas (the themes' backgrounds) is left out: one is
     /// shown at a time and changes on a click, and all ten would cost tens of megabytes.
@@ -67,7 +67,7 @@ internal sealed class RaylibRenderer : IRenderer, IDrawSink, IDisposable
         }
         if (framesDrawn > 0)
         {
-            Warm(engine, SceneSprites.Collect(engine), wait: true, more: false);
+            Warm(engine, SceneSprites.Collect(engine), wait: false, more: false);
             return;
         }
         Warm(engine, SceneSprites.CollectShown(engine), wait: false, more: false);

@@ -145,7 +145,8 @@ internal sealed class SpriteTextures(SvgRasterizer rasterizer, IGpuTextures? gpu
             else if (!failed.Contains(key) && pinned.Add(key)) jobs.Add(jobByKey[key] = new Job(key));
         }
         if (jobs.Count == first) return;
-        var warmer = new Warmer(this, [.. jobs[first..]], wait ? Environment.ProcessorCount - 1 : BesideFrames);
+        // the game's start keeps its memory low; a later scene wants its pictures soon
+        var warmer = new Warmer(this, [.. jobs[first..]], wait || frame > 0 ? Environment.ProcessorCount - 1 : BesideFrames);
         warmers.Add(warmer);
         if (!wait) return;
         // the frame thread works beside the workers, then turns everything into textures
@@ -298,7 +299,7 @@ internal sealed class SpriteTextures(SvgRasterizer rasterizer, IGpuTextures? gpu
         public void Abandon() => done.Set();
     }
 
-    /// <summary>Workers beside the frames: a few, so that many pictures at once do not raise the peak memory (each holds two copies of its pixels).</summary>
+    /// <summary>Workers beside the first frames: a few, so that many pictures at once do not raise the start's peak memory (each holds two copies of its pixels).</summary>
     private const int BesideFrames = 4;
 
     /// <summary>Workers taking a scene's jobs in order; one fewer than the cores when the frame thread waits and works with them.</summary>
