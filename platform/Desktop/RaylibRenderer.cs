@@ -60,6 +60,8 @@ internal sealed class RaylibRenderer : IRenderer, IDrawSink, IDisposable
     /// </summary>
     public void SceneLoaded(Engine engine)
     {
+        // built beside the window opening: the pictures can be started as soon as it has its size
+        if (Environment.CurrentManagedThreadId != frameThread) WaitForWindow();
         if (!Raylib.IsWindowReady())
         {
             warmAtFirstFrame = engine;
@@ -75,6 +77,16 @@ internal sealed class RaylibRenderer : IRenderer, IDrawSink, IDisposable
     }
 
     private long framesDrawn;
+
+    /// <summary>The thread that made the renderer, which opens the window and draws.</summary>
+    private readonly int frameThread = Environment.CurrentManagedThreadId;
+
+    /// <summary>Gives up after a while: a window that does not open ends the game without waiting for its scene.</summary>
+    private static void WaitForWindow()
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!Raylib.IsWindowReady() && clock.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(1);
+    }
 
     /// <summary>A scene loaded before the window opened, warmed when the first frame begins.</summary>
     private Engine? warmAtFirstFrame;
