@@ -184,12 +184,13 @@ internal sealed class SpriteTextures(SvgRasterizer rasterizer, IGpuTextures? gpu
     /// <summary>Turns pictures the workers finished into textures, for a few milliseconds at most.</summary>
     private void TakeFinished()
     {
-        var clock = Stopwatch.StartNew();
+        // a timestamp, not a Stopwatch: nothing allocated in a frame
+        var start = Stopwatch.GetTimestamp();
         var left = false;
         foreach (var job in jobs)
         {
             if (job.Taken) continue;
-            if (!job.IsDone || clock.Elapsed >= UploadBudget)
+            if (!job.IsDone || Stopwatch.GetElapsedTime(start) >= UploadBudget)
             {
                 left = true;
                 continue;
