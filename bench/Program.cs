@@ -22,6 +22,8 @@
 // `-- --only shots -- --dir DIR` saves a picture of the window itself (DISPLAY must be set) of each
 // screen on a dark and a light theme after 90 frames of 1/60 s, to compare two builds.
 // `-- --only bytes` runs just the window flight's bytes per frame.
+// `-- --only hitch` times every frame of the screen tour (menu, flight, game over, menu, settings,
+// help, about) and of a 60 s window flight (`-- --flight-seconds S` another length), three rounds.
 // `-- --only contrast` draws every screen on all ten themes and prints the worst text contrast per
 // screen and theme; it exits with 1 if any text is under 3:1 (`-- --screen NAME` one screen,
 // `-- --shots DIR` keeps a picture of each, `-- --sprache 1` in English).
@@ -68,6 +70,8 @@ if (only is "bytes")
     WindowBytes(scene);
     return 0;
 }
+var flightSeconds = args.SkipWhile(a => a != "--flight-seconds").Skip(1).FirstOrDefault() is { } fs ? double.Parse(fs, CultureInfo.InvariantCulture) : 60;
+if (only is "hitch") return HitchBenchmark.Print(flightSeconds, Console.Out) ? 0 : 1;
 if (only is "keys") return KeyboardLevelPlay.Run(Console.Out, Path.GetFullPath("level01-by-keys.png")) ? 0 : 1;
 if (only is null or "start") StartUp();
 if (only is "start") return 0;
@@ -84,6 +88,7 @@ if (!args.Contains("--no-window"))
 {
     FloorBenchmark.Run(Console.Out);
     WindowBytes(scene);
+    HitchBenchmark.Print(flightSeconds, Console.Out);
 }
 Console.WriteLine(realTime is { } r ? $"headless flight / real time = {r:F1} (frames per second / 60)" : "headless flight / real time: not measured");
 

@@ -80,24 +80,13 @@ internal static class WindowFlightBytes
         }
     }
 
-    /// <summary>The window's input with the flight's steer laid over it.</summary>
-    private sealed class SteeredInput(RaylibInput window) : IInputSource
-    {
-        private long frame;
-
-        public void Poll(InputState state)
-        {
-            window.Poll(state);
-            var steer = FlightBenchmark.Steer(frame++);
-            state.Horizontal = steer;
-            state.Acceleration = new System.Numerics.Vector3(steer, 0, 0);
-        }
-    }
-
     private sealed class CountingRenderer(RaylibRenderer inner) : IRenderer
     {
         public RaylibRenderer Inner => inner;
         public long Bytes { get; set; }
+
+        // the scene's sprites are made at its load, as in the game
+        public void SceneLoaded(Engine engine) => inner.SceneLoaded(engine);
 
         public void Render(Engine engine)
         {

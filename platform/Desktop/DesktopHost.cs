@@ -41,7 +41,7 @@ public static class DesktopHost
         var capture = new ScreenCapture(log);
         var input = new RaylibInput(log);
         // holds nothing until it first draws, so only a run that opened the window releases it
-        var renderer = new RaylibRenderer(log, capture, FontLocator.ForThisMachine());
+        var renderer = new RaylibRenderer(log, capture, FontLocator.ForThisMachine(), SpriteDiskCache.ForThisMachine(Environment.GetEnvironmentVariable));
         MusicPlayer? music = null;
         var windowOpen = false;
         try
@@ -66,13 +66,15 @@ public static class DesktopHost
             // the window first: the scene needs no window to load, and a player sees one at once
             var windowFolder = folderUsable ? dataFolder : null;
             var kept = windowFolder is null ? null : WindowPlacement.Load(windowFolder, log);
+            // the first scene is built beside the window opening: nothing in a build draws, and no frame runs before both are done
+            var loading = Task.Run(() => engine.LoadSceneNow(options.FirstScene));
             if (GameWindow.Open(options.TargetFps, log, beforeFatalExit: () => fileStore?.Dispose(), kept) is { } noWindow)
             {
                 log.Error($"Quorvel cannot open its window ({noWindow})");
                 return ExitCodes.NoDisplay;
             }
             windowOpen = true;
-            if (!engine.LoadSceneNow(options.FirstScene))
+            if (!loading.GetAwaiter().GetResult())
             {
                 log.Error($"Quorvel cannot start: the scene '{options.FirstScene}' could not be loaded (see the line above)");
                 return ExitCodes.SceneMissing;

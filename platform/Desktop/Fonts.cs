@@ -23,22 +23,18 @@ internal sealed class Fonts(GameLog log, FontLocator locator) : IDisposable
     private readonly Face regular = new(bold: false);
     private readonly Face bold = new(bold: true);
 
+    /// <summary>Atlases being made on workers for the sizes a scene uses, by face, tier and outline (0: none), until text first needs them.</summary>
+    private readonly Dictionary<(bool Bold, int Tier, int HalfPixels), Task<GlyphAtlas>> making = [];
+
     /// <summary>The font for text drawn <paramref name="pixelSize"/> target pixels high.</summary>
     public Font Get(bool wantBold, float pixelSize, out bool isBuiltIn)
     {
-        var face = wantBold ? bold : regular;
-        if (!face.Located)
-        {
-            face.File = FirstUsable(locator.Candidates(face.Bold));
-            face.Located = true;
-            // one line, however many faces find nothing
-            if (face.File is null && unusable.Add("")) log.Warn("No usable TTF font found (set QUORVEL_FONT or install fonts-dejavu-core); using raylib's built-in font, which lacks most symbols");
-        }
+        var face = Located(wantBold);
         isBuiltIn = face.File is null;
         if (face.File is null) return Raylib.GetFontDefault();
         var tier = TierFor(pixelSize);
         if (face.Atlases[tier] is { } loaded) return loaded;
-        var font = Load(face.File, AtlasSizes[tier]);
+        var font = Load(face.File, wantBold, tier, 0);
         if (font is null)
         {
             face.File = null;
@@ -47,6 +43,36 @@ internal sealed class Fonts(GameLog log, FontLocator locator) : IDisposable
         }
         face.Atlases[tier] = font;
         return font.Value;
+    }
+
+    /// <summary>Both faces being found on a worker (the files opened and checked), until text first needs one.</summary>
+    private Task? locating;
+
+    /// <summary>Starts finding both faces beside the caller; the first text waits for it.</summary>
+    public void LocateAhead() => locating ??= Task.Run(() =>
+    {
+        Locate(regular);
+        Locate(bold);
+    });
+
+    private Face Located(bool wantBold)
+    {
+        if (locating is { } ahead)
+        {
+            locating = null;
+            ((IAsyncResult)ahead).AsyncWaitHandle.WaitOne();
+        }
+        return Locate(wantBold ? bold : regular);
+    }
+
+    private Face Locate(Face face)
+    {
+        if (face.Located) return face;
+        face.File = FirstUsable(locator.Candidates(face.Bold));
+        face.Located = true;
+        // one line, however many faces find nothing
+        if (face.File is null && unusable.Add("")) log.Warn("No usable TTF font found (set QUORVEL_FONT or install fonts-dejavu-core); using raylib's built-in font, which lacks most symbols");
+        return face;
     }
 
     /// <summary>Outline atlases by face, size tier and outline width in half atlas pixels; made on first use.</summary>
@@ -63,12 +89,44 @@ internal sealed class Fonts(GameLog log, FontLocator locator) : IDisposable
         var face = wantBold ? bold : regular;
         if (builtIn || face.File is null) return null;
         var tier = TierFor(pixelSize);
-        // the atlas is drawn scaled by pixelSize / its size, the outline with it
-        var halfPixels = Math.Max(1, (int)MathF.Round(2 * width * AtlasSizes[tier] / pixelSize));
+        var halfPixels = HalfPixels(tier, pixelSize, width);
         if (outlined.TryGetValue((wantBold, tier, halfPixels), out var known)) return known;
-        var font = Load(face.File, AtlasSizes[tier], halfPixels / 2f);
+        var font = Load(face.File, wantBold, tier, halfPixels);
         outlined[(wantBold, tier, halfPixels)] = font;
         return font;
+    }
+
+    /// <summary>An outline <paramref name="width"/> target pixels wide in half pixels of the tier's atlas, which is drawn scaled by pixelSize / its size.</summary>
+    private static int HalfPixels(int tier, float pixelSize, float width) => Math.Max(1, (int)MathF.Round(2 * width * AtlasSizes[tier] / pixelSize));
+
+    /// <summary>
+    /// Texts a scene shows (face, target pixel size, outline width in target pixels, 0 for none):
+    /// the atlases they need that are not made yet are rasterised on workers now, so neither the
+    /// scene's first frame nor its first view of a text stops to make one.
+    /// <paramref name="wait"/>: they are textures on return; else each is waited for when first drawn.
+    /// </summary>
+    public void Prepare(IEnumerable<(bool Bold, float PixelSize, float Outline)> texts, bool wait)
+    {
+        foreach (var (wantBold, pixelSize, outline) in texts)
+        {
+            if (Located(wantBold).File is not { } file || pixelSize < 1) continue;
+            var tier = TierFor(pixelSize);
+            if ((wantBold ? bold : regular).Atlases[tier] is null) Start(file, wantBold, tier, 0);
+            if (outline > 0 && !outlined.ContainsKey((wantBold, tier, HalfPixels(tier, pixelSize, outline)))) Start(file, wantBold, tier, HalfPixels(tier, pixelSize, outline));
+        }
+        if (!wait) return;
+        foreach (var (wantBold, pixelSize, outline) in texts)
+        {
+            if (pixelSize < 1) continue;
+            Get(wantBold, pixelSize, out var builtIn);
+            if (!builtIn && outline > 0) GetOutline(wantBold, pixelSize, outline);
+        }
+    }
+
+    private void Start(FontFile file, bool wantBold, int tier, int halfPixels)
+    {
+        if (making.ContainsKey((wantBold, tier, halfPixels))) return;
+        making[(wantBold, tier, halfPixels)] = Task.Run(() => file.Rasterize(AtlasSizes[tier], Codepoints, halfPixels / 2f));
     }
 
     /// <summary>The first candidate Skia can read and that has the letters and digits, each bad one logged once.</summary>
@@ -96,9 +154,12 @@ internal sealed class Fonts(GameLog log, FontLocator locator) : IDisposable
         return AtlasSizes.Length - 1;
     }
 
-    private unsafe Font? Load(FontFile file, int size, float outline = 0)
+    /// <summary>The atlas a worker made for it, or one made now.</summary>
+    private Font? Load(FontFile file, bool wantBold, int tier, int halfPixels) =>
+        Upload(making.Remove((wantBold, tier, halfPixels), out var made) ? made.GetAwaiter().GetResult() : file.Rasterize(AtlasSizes[tier], Codepoints, halfPixels / 2f), AtlasSizes[tier]);
+
+    private unsafe Font? Upload(GlyphAtlas atlas, int size)
     {
-        var atlas = file.Rasterize(size, Codepoints, outline);
         Texture2D texture;
         fixed (byte* pixels = atlas.GrayAlpha)
         {
@@ -127,6 +188,10 @@ internal sealed class Fonts(GameLog log, FontLocator locator) : IDisposable
 
     public void Dispose()
     {
+        // workers read the files disposed below
+        if (locating is { } ahead) ((IAsyncResult)ahead).AsyncWaitHandle.WaitOne();
+        foreach (var task in making.Values) ((IAsyncResult)task).AsyncWaitHandle.WaitOne();
+        making.Clear();
         foreach (var face in new[] { regular, bold })
         {
             for (var i = 0; i < face.Atlases.Length; i++)

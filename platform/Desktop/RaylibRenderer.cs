@@ -31,63 +31,109 @@ internal sealed class RaylibRenderer : IRenderer, IDrawSink, IDisposable
     /// <summary>Every raylib draw call of a frame goes through here; the benchmark records them.</summary>
     internal DrawCalls Calls { get; } = new();
 
-    public RaylibRenderer(GameLog log, ScreenCapture capture, FontLocator fontLocator)
+    /// <param name="spriteCache">Where rasterised sprites are kept between starts; none in tests and benchmarks that measure rasterising.</param>
+    public RaylibRenderer(GameLog log, ScreenCapture capture, FontLocator fontLocator, SpriteDiskCache? spriteCache = null)
     {
         this.capture = capture;
         rasterizer = new SvgRasterizer(log);
-        textures = new SpriteTextures(rasterizer);
+        textures = new SpriteTextures(rasterizer, disk: spriteCache);
         fonts = new Fonts(log, fontLocator);
         scissor = new ScissorStack(Calls);
         still = new StillFrame(Calls);
         world = new WorldPass(textures, Calls);
         ui = new UiPass(textures, new TextDrawer(fonts, Calls), scissor, Calls);
         drawCapture = (w, h) => DrawFrame(current!, w, h);
+        // while the window opens: the font files are found and, on a first start (nothing rasterised
+        // on disk yet), the SVG reader is loaded, so the first frame does not wait for either
+        fonts.LocateAhead();
+        if (spriteCache is null || !Directory.Exists(spriteCache.Folder)) _ = Task.Run(SvgRasterizer.WarmUp);
     }
 
     /// <summary>The textures, for the benchmark to switch the warm-up off and to see it finish.</summary>
     internal SpriteTextures Textures => textures;
 
-    private long framesDrawn;
-
     /// <summary>
-    /// Makes the textures of every sprite the new scene can show, at the window's size: a later
-    /// scene before its first frame, so nothing rasterises on first sight while it plays; the
-    /// first scene from its second frame on, in the background, so the game does not start later
-    /// (even finding them waits until the first frame is on screen).
+    /// Makes the textures of every sprite the new scene can show, at the window's size, on all
+    /// cores from its load on, so nothing rasterises on first sight while it plays; its first
+    /// frame waits only for the pictures it draws, the rest arrive beside the next frames. The
+    /// first scene is looked at in two steps: what its active objects show at once, the rest (its
+    /// templates, the pictures its scripts and animators hold) once its first frame is on screen.
+    /// The font atlases its texts need are made the same way.
     /// A picture a script holds for the whole canvas (the themes' backgrounds) is left out: one is
     /// shown at a time and changes on a click, and all ten would cost tens of megabytes.
     /// </summary>
     public void SceneLoaded(Engine engine)
     {
-        if (!Raylib.IsWindowReady()) return;
-        warmAfterFirstFrame = framesDrawn == 0;
-        if (!warmAfterFirstFrame) Warm(engine, wait: true);
+        // built beside the window opening: the pictures can be started as soon as it has its size
+        if (Environment.CurrentManagedThreadId != frameThread) WaitForWindow();
+        if (!Raylib.IsWindowReady())
+        {
+            warmAtFirstFrame = engine;
+            return;
+        }
+        if (framesDrawn > 0)
+        {
+            Warm(engine, SceneSprites.Collect(engine), wait: false, more: false);
+            return;
+        }
+        Warm(engine, SceneSprites.CollectShown(engine), wait: false, more: false);
+        rest = engine;
     }
 
-    private bool warmAfterFirstFrame;
+    private long framesDrawn;
 
-    private void Warm(Engine engine, bool wait)
+    /// <summary>The thread that made the renderer, which opens the window and draws.</summary>
+    private readonly int frameThread = Environment.CurrentManagedThreadId;
+
+    /// <summary>Gives up after a while: a window that does not open ends the game without waiting for its scene.</summary>
+    private static void WaitForWindow()
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!Raylib.IsWindowReady() && clock.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(1);
+    }
+
+    /// <summary>A scene loaded before the window opened, warmed when the first frame begins.</summary>
+    private Engine? warmAtFirstFrame;
+
+    /// <summary>The first scene, whose other sprites are looked for after its first frame.</summary>
+    private Engine? rest;
+
+    private void Warm(Engine engine, IReadOnlyCollection<SpriteUse> uses, bool wait, bool more)
     {
         var window = new DrawTarget(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var uiScale = CanvasSpace.PixelsPerUnit * window.Scale;
         var worldScale = engine.MainCamera is { } camera ? DrawTarget.WorldPixelsPerUnit(camera.Size) * window.Scale : 0;
         var sizes = new List<(Sprite, float, float)>();
-        foreach (var use in SceneSprites.Collect(engine))
+        foreach (var use in uses)
         {
             if (use.Held && use.Size.X >= CanvasSpace.Width / CanvasSpace.PixelsPerUnit && use.Size.Y >= CanvasSpace.Height / CanvasSpace.PixelsPerUnit) continue;
             var px = use.Size * (use.InWorld ? worldScale : uiScale);
             if (px.X >= 0.5f && px.Y >= 0.5f) sizes.Add((use.Sprite, px.X, px.Y));
         }
-        textures.BeginScene(sizes, wait);
+        if (more) textures.AddToScene(sizes, wait);
+        else textures.BeginScene(sizes, wait);
+        if (more) return;
+        var texts = new List<(bool, float, float)>();
+        foreach (var o in engine.Objects)
+        {
+            if (o.GetComponent<UIText>() is not { } text) continue;
+            var scale = MathF.Abs(text.Transform.LossyScale.Y) * window.Scale;
+            texts.Add((text.Bold, text.FontSize * scale, text.OutlineWidth > 0 ? text.OutlineWidth * scale : 0));
+        }
+        fonts.Prepare(texts, wait);
     }
 
     public void Render(Engine engine)
     {
-        // the first scene's sprites are looked for once its first frame is on screen
-        if (warmAfterFirstFrame && framesDrawn > 0)
+        if (warmAtFirstFrame is { } first)
         {
-            warmAfterFirstFrame = false;
-            Warm(engine, wait: false);
+            warmAtFirstFrame = null;
+            if (first == engine) SceneLoaded(engine);
+        }
+        else if (rest is { } scene && framesDrawn > 0)
+        {
+            rest = null;
+            if (scene == engine) Warm(engine, SceneSprites.Collect(engine), wait: false, more: true);
         }
         framesDrawn++;
         Raylib.BeginDrawing();

@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Collections.Concurrent;
 using System.Diagnostics;
 using Quorvel.Platform;
 using Raylib_cs;
@@ -11,10 +10,11 @@ namespace Quorvel.Desktop;
 /// cached by (file, bucket). A sprite drawn smaller than one it already has (up to half its size)
 /// reuses that texture, so a bar that empties or a pickup that squeezes does not rasterise anew at
 /// every step. Textures not drawn for a while are released, except the current scene's: those are
-/// made before the scene needs them (<see cref="BeginScene"/>) and kept while it lasts. Only used
-/// once the window (and its GL context) exists.
+/// made on all cores when the scene begins (<see cref="BeginScene"/>) and kept while it lasts.
+/// Pixels come from the disk cache when it has them. Only used once the window (and its GL
+/// context) exists.
 /// </summary>
-internal sealed class SpriteTextures(SvgRasterizer rasterizer, IGpuTextures? gpu = null) : IDisposable
+internal sealed class SpriteTextures(SvgRasterizer rasterizer, IGpuTextures? gpu = null, SpriteDiskCache? disk = null) : IDisposable
 {
     private readonly IGpuTextures gpu = gpu ?? new RaylibTextures();
 
@@ -29,26 +29,32 @@ internal sealed class SpriteTextures(SvgRasterizer rasterizer, IGpuTextures? gpu
     /// <summary>The current scene's textures, kept while it lasts.</summary>
     private readonly HashSet<TextureKey> pinned = [];
 
-    /// <summary>Rasterised off the frame, waiting to become textures; tagged with the scene they were made for.</summary>
-    private readonly ConcurrentQueue<(int Scene, TextureKey Key, byte[]? Pixels)> rasterised = new();
-
     /// <summary>Most time the end of a frame spends turning rasterised pictures into textures.</summary>
     private static readonly TimeSpan UploadBudget = TimeSpan.FromMilliseconds(3);
 
-    private List<TextureKey> toWarm = [];
-    private CancellationTokenSource? warming;
-    private Task? worker;
-    private int scene;
+    /// <summary>The current scene's pictures being made on workers, in the order they were asked for.</summary>
+    private readonly List<Job> jobs = [];
+    private readonly Dictionary<TextureKey, Job> jobByKey = [];
+    private readonly List<Warmer> warmers = [];
     private long frame;
 
     /// <summary>Whether scenes warm their sprites at all; the benchmark turns it off to compare.</summary>
     internal bool WarmUp { get; set; } = true;
 
-    /// <summary>Pictures the background finished that are not textures yet.</summary>
-    internal int Finished => rasterised.Count;
+    /// <summary>Pictures the workers finished that are not textures yet.</summary>
+    internal int Finished
+    {
+        get
+        {
+            var n = 0;
+            foreach (var job in jobs)
+                if (job.IsDone && !job.Taken) n++;
+            return n;
+        }
+    }
 
-    /// <summary>Pictures of the current scene still being rasterised in the background.</summary>
-    internal bool Warming => toWarm.Count > 0 || worker is { IsCompleted: false } || !rasterised.IsEmpty;
+    /// <summary>Pictures of the current scene not yet textures.</summary>
+    internal bool Warming => jobByKey.Count > 0;
 
     public int Count => textures.Count;
 
@@ -64,7 +70,9 @@ internal sealed class SpriteTextures(SvgRasterizer rasterizer, IGpuTextures? gpu
         }
         texture = default;
         if (failed.Contains(key)) return false;
-        if (Add(key, rasterizer.Rasterize(key.Path, key.Width, key.Height, rent: true)) is not { } made) return false;
+        // a picture the workers have in hand is waited for, one they have not begun is made here
+        var pixels = jobByKey.TryGetValue(key, out var job) ? Take(job) : Pixels(key);
+        if (Add(key, pixels) is not { } made) return false;
         texture = made.Texture;
         return true;
     }
@@ -76,6 +84,15 @@ internal sealed class SpriteTextures(SvgRasterizer rasterizer, IGpuTextures? gpu
     {
         if (textures.TryGetValue(key, out var entry)) return entry;
         return bySprite.TryGetValue(key.Path, out var same) ? Larger(same, key) : null;
+    }
+
+    /// <summary>RGBA pixels (rented) from the disk cache, else rasterised and kept there; null if the file is unusable. Any thread.</summary>
+    private byte[]? Pixels(TextureKey key)
+    {
+        if (disk?.TryRead(key.Path, key.Width, key.Height) is { } kept) return kept;
+        var made = rasterizer.Rasterize(key.Path, key.Width, key.Height, rent: true);
+        if (made is not null) disk?.Write(key.Path, key.Width, key.Height, made);
+        return made;
     }
 
     /// <summary>
@@ -104,79 +121,98 @@ internal sealed class SpriteTextures(SvgRasterizer rasterizer, IGpuTextures? gpu
     }
 
     /// <summary>
-    /// A new scene, with the sprites it can show at the target pixel sizes they are drawn at: those
-    /// are made now (<paramref name="wait"/>, on all cores) or in the background while frames go on,
-    /// and kept until the next scene; the previous scene's go back to being released when undrawn.
+    /// A new scene, with the sprites it can show at the target pixel sizes they are drawn at: all
+    /// cores start making them at once and they are kept until the next scene; the previous scene's
+    /// go back to being released when undrawn. <paramref name="wait"/>: every one is a texture on
+    /// return; else frames go on meanwhile, and a frame that draws one waits only for that one.
     /// </summary>
     public void BeginScene(IEnumerable<(Sprite Sprite, float Width, float Height)> sizes, bool wait)
     {
         StopWarming();
-        scene++;
         pinned.Clear();
-        toWarm = [];
+        AddToScene(sizes, wait);
+    }
+
+    /// <summary>More sprites the current scene can show, made as <see cref="BeginScene"/> makes its own.</summary>
+    public void AddToScene(IEnumerable<(Sprite Sprite, float Width, float Height)> sizes, bool wait)
+    {
         if (!WarmUp) return;
+        var first = jobs.Count;
         foreach (var (sprite, width, height) in sizes)
         {
             var key = Key(sprite, width, height);
             if (Existing(key) is { } entry) pinned.Add(entry.Key);
-            else if (!failed.Contains(key) && pinned.Add(key)) toWarm.Add(key);
+            else if (!failed.Contains(key) && pinned.Add(key)) jobs.Add(jobByKey[key] = new Job(key));
         }
-        if (!wait || toWarm.Count == 0) return;
-        var keys = toWarm;
-        toWarm = [];
-        var pixels = new byte[]?[keys.Count];
-        Parallel.For(0, keys.Count, i => pixels[i] = rasterizer.Rasterize(keys[i].Path, keys[i].Width, keys[i].Height, rent: true));
-        for (var i = 0; i < keys.Count; i++) Add(keys[i], pixels[i]);
+        if (jobs.Count == first) return;
+        // the game's start keeps its memory low; a later scene wants its pictures soon
+        var warmer = new Warmer(this, [.. jobs[first..]], wait || frame > 0 ? Environment.ProcessorCount - 1 : BesideFrames);
+        warmers.Add(warmer);
+        if (!wait) return;
+        // the frame thread works beside the workers, then turns everything into textures
+        warmer.Work();
+        foreach (var job in jobs)
+            if (!job.Taken) Add(job.Key, Take(job));
+        jobs.Clear();
     }
 
-    /// <summary>Starts rasterising what <see cref="BeginScene"/> left for the background, one picture after the other beside the frames.</summary>
-    private void StartWarming()
+    /// <summary>The pixels of a job, made here if no worker has begun it, else once the worker is done; the job is then used up.</summary>
+    private byte[]? Take(Job job)
     {
-        // what the first frame drew is made already
-        var keys = new List<TextureKey>();
-        foreach (var key in toWarm)
-        {
-            if (Existing(key) is { } entry) pinned.Add(entry.Key);
-            else keys.Add(key);
-        }
-        toWarm = [];
-        var cancel = warming = new CancellationTokenSource();
-        var forScene = scene;
-        worker = Task.Run(() =>
-        {
-            foreach (var key in keys)
-            {
-                if (cancel.IsCancellationRequested) return;
-                rasterised.Enqueue((forScene, key, rasterizer.Rasterize(key.Path, key.Width, key.Height, rent: true)));
-            }
-        });
+        if (job.TryClaim()) job.Finish(Pixels(job.Key));
+        else job.Wait();
+        job.Taken = true;
+        jobByKey.Remove(job.Key);
+        var pixels = job.Result;
+        job.Result = null;
+        return pixels;
     }
 
+    /// <summary>Stops the workers between pictures and waits for them: the rasteriser in use must not be disposed under them, and their pictures belong to no scene.</summary>
     private void StopWarming()
     {
-        warming?.Cancel();
-        // the rasteriser in use must not be disposed under it, and its late pictures belong to no scene
-        worker?.Wait();
-        worker = null;
-        warming?.Dispose();
-        warming = null;
-        rasterised.Clear();
+        StopWorkers();
+        foreach (var job in jobs)
+        {
+            if (job.Result is { } unused) ArrayPool<byte>.Shared.Return(unused);
+            job.Result = null;
+        }
+        jobs.Clear();
+        jobByKey.Clear();
     }
 
-    /// <summary>Turns pictures the background finished into textures, for a few milliseconds at most.</summary>
-    private void TakeRasterised()
+    /// <summary>Turns pictures the workers finished into textures, for a few milliseconds at most.</summary>
+    private void TakeFinished()
     {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < UploadBudget && rasterised.TryDequeue(out var done))
+        // a timestamp, not a Stopwatch: nothing allocated in a frame
+        var start = Stopwatch.GetTimestamp();
+        var left = false;
+        foreach (var job in jobs)
         {
-            // drawn meanwhile, or left over from a scene that is gone
-            if (done.Scene != scene || textures.ContainsKey(done.Key))
+            if (job.Taken) continue;
+            if (!job.IsDone || Stopwatch.GetElapsedTime(start) >= UploadBudget)
             {
-                if (done.Pixels is { } unused) ArrayPool<byte>.Shared.Return(unused);
+                left = true;
                 continue;
             }
-            Add(done.Key, done.Pixels);
+            var pixels = Take(job);
+            // drawn meanwhile at a size this one serves
+            if (textures.ContainsKey(job.Key))
+            {
+                if (pixels is not null) ArrayPool<byte>.Shared.Return(pixels);
+                continue;
+            }
+            Add(job.Key, pixels);
         }
+        if (left) return;
+        jobs.Clear();
+        StopWorkers();
+    }
+
+    private void StopWorkers()
+    {
+        foreach (var warmer in warmers) warmer.Stop();
+        warmers.Clear();
     }
 
     /// <summary>The smallest texture of the sprite at least as large as <paramref name="key"/> and at most twice as large.</summary>
@@ -200,15 +236,13 @@ internal sealed class SpriteTextures(SvgRasterizer rasterizer, IGpuTextures? gpu
         width >= wantedWidth && height >= wantedHeight && width <= 2 * wantedWidth && height <= 2 * wantedHeight;
 
     /// <summary>
-    /// After each frame: the background rasterises what the scene has not drawn yet (from the end
-    /// of its first frame on, so that frame is not slowed), finished pictures become textures, and
-    /// now and then textures that went undrawn are released.
+    /// After each frame: pictures the workers finished become textures, and now and then textures
+    /// that went undrawn are released.
     /// </summary>
     public void EndFrame()
     {
         frame++;
-        if (toWarm.Count > 0) StartWarming();
-        if (!rasterised.IsEmpty) TakeRasterised();
+        if (jobs.Count > 0) TakeFinished();
         if (frame % SweepEvery != 0) return;
         foreach (var (key, entry) in textures)
         {
@@ -234,6 +268,87 @@ internal sealed class SpriteTextures(SvgRasterizer rasterizer, IGpuTextures? gpu
         public TextureKey Key { get; } = key;
         public Texture2D Texture { get; } = texture;
         public long LastUsed { get; set; }
+    }
+
+    /// <summary>One picture to make: claimed by exactly one thread, worker or frame.</summary>
+    private sealed class Job(TextureKey key)
+    {
+        private int claimed;
+        private readonly ManualResetEventSlim done = new();
+
+        public TextureKey Key { get; } = key;
+
+        /// <summary>The finished pixels until the frame thread takes them.</summary>
+        public byte[]? Result { get; set; }
+
+        /// <summary>Used up by the frame thread (a texture, or handed back).</summary>
+        public bool Taken { get; set; }
+
+        public bool IsDone => done.IsSet;
+
+        public bool TryClaim() => Interlocked.Exchange(ref claimed, 1) == 0;
+
+        public void Finish(byte[]? pixels)
+        {
+            Result = pixels;
+            done.Set();
+        }
+
+        public void Wait() => done.Wait();
+
+        /// <summary>Never begun: nothing to wait for.</summary>
+        public void Abandon() => done.Set();
+    }
+
+    /// <summary>Workers beside the first frames: a few, so that many pictures at once do not raise the start's peak memory (each holds two copies of its pixels).</summary>
+    private const int BesideFrames = 4;
+
+    /// <summary>Workers taking a scene's jobs in order; one fewer than the cores when the frame thread waits and works with them.</summary>
+    private sealed class Warmer
+    {
+        private readonly SpriteTextures owner;
+        private readonly Job[] jobs;
+        private readonly Task[] workers;
+        private int next = -1;
+        private volatile bool stopped;
+
+        public Warmer(SpriteTextures owner, Job[] jobs, int count)
+        {
+            this.owner = owner;
+            this.jobs = jobs;
+            workers = new Task[Math.Clamp(count, 1, jobs.Length)];
+            for (var i = 0; i < workers.Length; i++) workers[i] = Task.Factory.StartNew(Work, CancellationToken.None, TaskCreationOptions.None, TaskScheduler.Default);
+        }
+
+        /// <summary>Makes jobs until none are left or the warm-up is stopped.</summary>
+        public void Work()
+        {
+            while (!stopped)
+            {
+                var i = Interlocked.Increment(ref next);
+                if (i >= jobs.Length) return;
+                var job = jobs[i];
+                if (!job.TryClaim()) continue;
+                byte[]? pixels = null;
+                try
+                {
+                    pixels = owner.Pixels(job.Key);
+                }
+                finally
+                {
+                    job.Finish(pixels);
+                }
+            }
+        }
+
+        public void Stop()
+        {
+            stopped = true;
+            Task.WaitAll(workers);
+            // jobs nobody began still count as done, so a wait on one returns
+            foreach (var job in jobs)
+                if (job.TryClaim()) job.Abandon();
+        }
     }
 }
 

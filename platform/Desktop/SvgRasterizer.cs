@@ -49,6 +49,34 @@ internal sealed class SvgRasterizer(GameLog log) : IDisposable
         return straight;
     }
 
+    /// <summary>A small picture of the kinds sprites use, parsed and drawn once, so the first sprite does not also pay for loading and compiling Skia and the SVG reader.</summary>
+    public static void WarmUp()
+    {
+        const string Picture = """
+            <svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 8 8">
+              <defs><linearGradient id="g"><stop offset="0" stop-color="#fff"/><stop offset="1" stop-color="#08f" stop-opacity="0.5"/></linearGradient></defs>
+              <path d="M1 1 L7 1 Q7 7 1 7 Z" fill="url(#g)" stroke="#000" stroke-width="0.5"/><circle cx="4" cy="4" r="2" opacity="0.5"/>
+            </svg>
+            """;
+        Parsing.EnterReadLock();
+        try
+        {
+            using var svg = new SKSvg();
+            if (svg.FromSvg(Picture) is not { } picture) return;
+            using var bitmap = new SKBitmap(new SKImageInfo(8, 8, SKColorType.Rgba8888, SKAlphaType.Premul));
+            using var canvas = new SKCanvas(bitmap);
+            canvas.DrawPicture(picture);
+        }
+        // only ever saves time
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+        }
+        finally
+        {
+            Parsing.ExitReadLock();
+        }
+    }
+
     private SKSvg? Load(string path)
     {
         Lazy<SKSvg?>? document;

@@ -44,6 +44,18 @@ public sealed class SpriteWarmUpTests : IDisposable
         for (var i = 0; i < count; i++) textures.EndFrame();
     }
 
+    /// <summary>Frames go on until the background has made the scene's pictures, a minute at most.</summary>
+    private void UntilWarm()
+    {
+        var clock = Stopwatch.StartNew();
+        while (textures.Warming && clock.Elapsed < TimeSpan.FromSeconds(60))
+        {
+            Thread.Sleep(5);
+            Frames(1);
+        }
+        Assert.False(textures.Warming, "the background did not finish within 60 s");
+    }
+
     [Fact]
     public void A_scenes_sprites_are_made_before_it_draws_and_kept_while_it_lasts()
     {
@@ -67,23 +79,36 @@ public sealed class SpriteWarmUpTests : IDisposable
     }
 
     [Fact]
-    public void The_first_scene_warms_in_the_background_from_the_end_of_its_first_frame()
+    public void The_first_scene_warms_beside_its_frames_and_a_frame_waits_only_for_what_it_draws()
     {
+        var many = Enumerable.Range(0, 30).Select(i => (NewSprite("s" + i), 150f, 150f)).ToList();
         var (shown, hidden) = (NewSprite("shown"), NewSprite("hidden"));
-        textures.BeginScene([(shown, 64, 64), (hidden, 96, 96)], wait: false);
+        textures.BeginScene([.. many, (shown, 64, 64), (hidden, 96, 96)], wait: false);
         Assert.Empty(gpu.Uploaded);
-        Assert.True(textures.TryGet(shown, 64, 64, out _)); // the first frame draws what it shows
+        // the first frame draws what it shows, whether a worker has it in hand or not
+        Assert.True(textures.TryGet(shown, 64, 64, out _));
+        Assert.Equal([(64, 64)], gpu.Uploaded);
         Frames(1);
-        var clock = Stopwatch.StartNew();
-        while (textures.Warming && clock.Elapsed < TimeSpan.FromSeconds(60))
-        {
-            Thread.Sleep(5);
-            Frames(1);
-        }
-        Assert.False(textures.Warming, "the background did not finish within 60 s");
-        Assert.Equal([(64, 64), (SizeBuckets.Up(96), SizeBuckets.Up(96))], gpu.Uploaded);
+        UntilWarm();
+        // each picture once, the one drawn first
+        Assert.Equal(32, gpu.Uploaded.Count);
+        Assert.Equal((64, 64), gpu.Uploaded[0]);
         Assert.True(textures.TryGet(hidden, 96, 96, out _));
-        Assert.Equal(2, gpu.Uploaded.Count);
+        Assert.True(textures.TryGet(many[^1].Item1, 150, 150, out _));
+        Assert.Equal(32, gpu.Uploaded.Count);
+    }
+
+    [Fact]
+    public void Sprites_added_to_a_warming_scene_are_made_beside_the_first_and_kept_with_them()
+    {
+        var (shown, only, later) = (NewSprite("shown"), NewSprite("only"), NewSprite("later"));
+        textures.BeginScene([(shown, 64, 64), (only, 32, 32)], wait: false);
+        // the fuller list names the first one's sprites again: each is still made once
+        textures.AddToScene([(later, 96, 96), (shown, 64, 64)], wait: false);
+        UntilWarm();
+        Assert.Equal(3, gpu.Uploaded.Count);
+        Frames(KeepFrames + 240);
+        Assert.Equal(0, gpu.Unloaded);
     }
 
     [Fact]
@@ -91,7 +116,6 @@ public sealed class SpriteWarmUpTests : IDisposable
     {
         var many = Enumerable.Range(0, 40).Select(i => (NewSprite("s" + i), 200f, 200f)).ToList();
         textures.BeginScene(many, wait: false);
-        Frames(1);
         var clock = Stopwatch.StartNew();
         while (textures.Finished == 0 && clock.Elapsed < TimeSpan.FromSeconds(60)) Thread.Sleep(1);
         Assert.True(textures.Finished > 0, "the background made nothing within 60 s");
@@ -101,17 +125,40 @@ public sealed class SpriteWarmUpTests : IDisposable
         Assert.Empty(gpu.Uploaded);
     }
 
+    [Fact]
+    public void Pixels_kept_on_disk_serve_the_next_start_and_a_start_without_them_keeps_them()
+    {
+        var card = NewSprite("card");
+        var disk = new SpriteDiskCache(Path.Combine(folder.Path, "cache"));
+        using (var first = new SpriteTextures(rasterizer, gpu, disk))
+        {
+            first.BeginScene([(card, 64, 64)], wait: true);
+        }
+        var kept = disk.TryRead(card.FullPath, 64, 64);
+        Assert.NotNull(kept);
+        Assert.Equal(rasterizer.Rasterize(card.FullPath, 64, 64), kept.AsSpan(0, 64 * 64 * 4).ToArray());
+
+        // what the cache holds is what the next start draws, without rasterising
+        var marker = Enumerable.Repeat((byte)0x5a, 64 * 64 * 4).ToArray();
+        disk.Write(card.FullPath, 64, 64, marker);
+        using var next = new SpriteTextures(rasterizer, gpu, new SpriteDiskCache(disk.Folder));
+        Assert.True(next.TryGet(card, 64, 64, out _));
+        Assert.Equal(0x5a, gpu.FirstBytes[^1]);
+    }
+
     private sealed class CountingGpu : IGpuTextures
     {
         private uint next;
 
         public List<(int, int)> Uploaded { get; } = [];
         public int Unloaded { get; private set; }
+        public List<byte> FirstBytes { get; } = [];
 
         public bool Upload(int width, int height, byte[] rgba, out Texture2D texture)
         {
             Assert.True(rgba.Length >= width * height * 4, "fewer bytes than pixels");
             Uploaded.Add((width, height));
+            FirstBytes.Add(rgba[0]);
             texture = new Texture2D { Id = ++next, Width = width, Height = height };
             return true;
         }

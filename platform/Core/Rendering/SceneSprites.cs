@@ -28,6 +28,22 @@ public static class SceneSprites
         return uses;
     }
 
+    /// <summary>Only what the scene's active objects show as they are: quick to find, what its first frame draws.</summary>
+    public static IReadOnlyCollection<SpriteUse> CollectShown(Engine engine)
+    {
+        var uses = new HashSet<SpriteUse>();
+        foreach (var o in engine.Objects)
+        {
+            if (o.IsDestroyRequested || !o.ActiveInHierarchy) continue;
+            foreach (var c in o.Components)
+            {
+                if (c is UIImage { Sprite: { } s } image) uses.Add(new SpriteUse(s, ImageSize(image, s), false));
+                else if (c is SpriteRenderer { Sprite: { } r } renderer) uses.Add(new SpriteUse(r, RendererSize(renderer), true));
+            }
+        }
+        return uses;
+    }
+
     private static void Add(Engine engine, GameObject o, HashSet<SpriteUse> uses, HashSet<Template> templates)
     {
         foreach (var c in o.Components)
@@ -50,9 +66,11 @@ public static class SceneSprites
         }
     }
 
-    private static Vector2 ImageSize(UIImage image, Sprite sprite)
+    private static Vector2 ImageSize(UIImage image, Sprite sprite) => Fitted(image, sprite, image.ScaledSize);
+
+    /// <summary>The part of <paramref name="box"/> the image's sprite fills.</summary>
+    private static Vector2 Fitted(UIImage image, Sprite sprite, Vector2 box)
     {
-        var box = image.ScaledSize;
         if (!image.PreserveAspect || sprite.Aspect <= 0 || box.Y <= 0) return box;
         return box.X / box.Y > sprite.Aspect ? new Vector2(box.Y * sprite.Aspect, box.Y) : new Vector2(box.X, box.X / sprite.Aspect);
     }
@@ -84,6 +102,11 @@ public static class SceneSprites
         {
             foreach (var track in clip.Tracks)
             {
+                if (track.Property == TrackProperty.Scale && (track.Path.Length == 0 ? owner : owner.Transform.Find(track.Path)?.GameObject) is { } scaled)
+                {
+                    AddScaled(scaled, track, uses);
+                    continue;
+                }
                 if (track.Property != TrackProperty.Sprite) continue;
                 places.Clear();
                 Places(track.Path.Length == 0 ? owner : owner.Transform.Find(track.Path)?.GameObject, places);
@@ -99,6 +122,63 @@ public static class SceneSprites
                     }
                 }
             }
+        }
+    }
+
+    /// <summary>
+    /// What an animator grows or shrinks (a portal opening, a bar running out) is drawn at every
+    /// size between its keys: the sizes are found along each stretch from its larger end down, each
+    /// at most <see cref="Step"/> smaller than the one before, so a texture made at one serves the
+    /// drawings down to the next (a texture serves down to half its size, the buckets round up).
+    /// </summary>
+    private static void AddScaled(GameObject target, AnimationTrack track, HashSet<SpriteUse> uses)
+    {
+        var keys = track.Vectors;
+        var scales = new List<Vector2>();
+        for (var k = 0; k < keys.Length; k++)
+        {
+            var a = new Vector2(MathF.Abs(keys[k].X), MathF.Abs(keys[k].Y));
+            scales.Add(a);
+            if (k + 1 < keys.Length) Between(a, new Vector2(MathF.Abs(keys[k + 1].X), MathF.Abs(keys[k + 1].Y)), scales);
+        }
+        var parent = target.Transform.Parent?.LossyScale ?? Vector3.One;
+        foreach (var scale in scales) Under(target, new Vector2(MathF.Abs(parent.X), MathF.Abs(parent.Y)) * scale, uses);
+    }
+
+    private const float Step = 1.6f;
+
+    /// <summary>The scales strictly between <paramref name="a"/> and <paramref name="b"/> (linearly keyed), from the larger end, each axis shrinking at most <see cref="Step"/> a time.</summary>
+    private static void Between(Vector2 a, Vector2 b, List<Vector2> into)
+    {
+        if (a.X + a.Y < b.X + b.Y) (a, b) = (b, a);
+        var s = 0f;
+        for (var guard = 0; guard < 32; guard++)
+        {
+            var now = Vector2.Lerp(a, b, s);
+            var next = 1f;
+            // where each shrinking axis reaches now / Step
+            if (b.X < a.X && now.X > 1e-3f) next = MathF.Min(next, (now.X / Step - a.X) / (b.X - a.X));
+            if (b.Y < a.Y && now.Y > 1e-3f) next = MathF.Min(next, (now.Y / Step - a.Y) / (b.Y - a.Y));
+            if (next >= 1f || next <= s) return;
+            s = next;
+            into.Add(Vector2.Lerp(a, b, s));
+        }
+    }
+
+    /// <summary>Every image and sprite renderer at and under <paramref name="o"/>, <paramref name="scale"/> being the lossy scale <paramref name="o"/> is drawn at.</summary>
+    private static void Under(GameObject o, Vector2 scale, HashSet<SpriteUse> uses)
+    {
+        foreach (var c in o.Components)
+        {
+            if (c is UIImage { Sprite: { } s } image) uses.Add(new SpriteUse(s, Fitted(image, s, image.Size * scale), false));
+            else if (c is SpriteRenderer { Sprite: { } r } renderer) uses.Add(new SpriteUse(r, renderer.Size * scale, true));
+        }
+        var t = o.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i);
+            var ls = child.LocalScale;
+            Under(child.GameObject, scale * new Vector2(MathF.Abs(ls.X), MathF.Abs(ls.Y)), uses);
         }
     }
 

@@ -61,4 +61,42 @@ public sealed class SceneSpritesTests : IDisposable
         ];
         Assert.Equal(expected, found);
     }
+
+    [Fact]
+    public void What_an_animator_grows_or_shrinks_is_found_at_sizes_that_serve_every_size_between()
+    {
+        scenes.WriteFile("sprites/fill.svg", Wide);
+        scenes.WriteFile("sprites/ring.svg", Round);
+        // the bar runs out sideways; the ring opens from nothing past its size and settles
+        scenes.Write("animators/Run", """
+            { "defaultState": "A", "states": { "A": { "clip": "Run" } },
+              "clips": { "Run": { "length": 2, "tracks": [
+                { "path": "Bar", "property": "Scale", "keys": [[0, [1, 1]], [2, [0, 1]]] },
+                { "path": "Ring", "property": "Scale", "keys": [[0, [0, 0]], [0.5, [1.5, 1.5]], [1, [1, 1]]] } ] } } }
+            """);
+        var host = scenes.Play("""
+            { "objects": [
+              { "name": "Canvas", "components": [ { "type": "Canvas" } ], "children": [
+                { "name": "Panel", "scale": [2, 2], "components": [ { "type": "Animator", "Controller": "animators/Run" } ], "children": [
+                  { "name": "Bar", "children": [ { "name": "Fill", "scale": [1, 0.5], "components": [ { "type": "UIImage", "Sprite": "sprites/fill.svg", "Size": [1.6, 0.5] } ] } ] },
+                  { "name": "Ring", "components": [ { "type": "UIImage", "Sprite": "sprites/ring.svg", "Size": [1, 1] } ] } ] } ] }
+            ] }
+            """, typeof(SceneSpritesTests).Assembly);
+        var found = SceneSprites.Collect(host.Engine);
+
+        // canvas units at 100 target pixels each: every size drawn on the way has a texture made ahead that serves it
+        const float Pixels = 100;
+        foreach (var (name, full, axis) in new[] { ("sprites/fill.svg", new Vector2(3.2f, 0.5f), 0), ("sprites/ring.svg", new Vector2(3, 3), 2) })
+        {
+            var made = found.Where(u => u.Sprite.Name == name).Select(u => (W: SizeBucketsUp(u.Size.X * Pixels), H: SizeBucketsUp(u.Size.Y * Pixels))).ToList();
+            for (var f = 0.01f; f <= 1; f += 0.01f)
+            {
+                var drawn = axis == 0 ? new Vector2(full.X * f, full.Y) : full * f;
+                var (w, h) = (SizeBucketsUp(drawn.X * Pixels), SizeBucketsUp(drawn.Y * Pixels));
+                Assert.True(made.Any(m => Quorvel.Desktop.SpriteTextures.CanServe(m.W, m.H, w, h)), $"{name} drawn {w}×{h} has no texture made ahead (made: {string.Join(", ", made)})");
+            }
+        }
+    }
+
+    private static int SizeBucketsUp(float pixels) => Quorvel.Desktop.SizeBuckets.Up(pixels);
 }
