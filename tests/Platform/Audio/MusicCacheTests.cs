@@ -18,8 +18,8 @@ public sealed class MusicCacheTests : IDisposable
         var cache = new MusicCache(folder);
         var made = Samples(10_000, 1);
         var renders = 0;
-        Assert.Equal(made, cache.GetOrRender("k", Rate, () => { renders++; return made; }));
-        Assert.Equal(made, cache.GetOrRender("k", Rate, () => { renders++; return Samples(10_000, 2); }));
+        Assert.Equal(made, cache.GetOrRender("k", Rate, () => { renders++; return made; }).ToArray());
+        Assert.Equal(made, cache.GetOrRender("k", Rate, () => { renders++; return Samples(10_000, 2); }).ToArray());
         Assert.Equal(1, renders);
         // renamed into place: nothing half-written is left beside it
         Assert.Equal(["k.pcm"], Directory.GetFiles(folder).Select(Path.GetFileName));
@@ -40,7 +40,7 @@ public sealed class MusicCacheTests : IDisposable
         {
             "empty" => [],
             "truncated" => bytes[..^3],
-            "header only" => bytes[..48],
+            "header only" => bytes[..24],
             "sample flipped" => Flip(bytes, bytes.Length - 100),
             "checksum flipped" => Flip(bytes, 20),
             "magic" => Flip(bytes, 0),
@@ -49,13 +49,13 @@ public sealed class MusicCacheTests : IDisposable
             _ => throw new ArgumentOutOfRangeException(nameof(damage)),
         };
         File.WriteAllBytes(path, broken);
-        Assert.Null(MusicCache.TryRead(path, Rate));
+        Assert.Null(MusicCache.TryOpen(path, Rate));
 
         var again = Samples(5_000, 4);
         var renders = 0;
-        Assert.Equal(again, cache.GetOrRender("k", Rate, () => { renders++; return again; }));
+        Assert.Equal(again, cache.GetOrRender("k", Rate, () => { renders++; return again; }).ToArray());
         Assert.Equal(1, renders);
-        Assert.Equal(again, MusicCache.TryRead(path, Rate));
+        Assert.Equal(again, MusicCache.TryOpen(path, Rate)?.ToArray());
     }
 
     private static byte[] Flip(byte[] bytes, int at)
@@ -78,16 +78,39 @@ public sealed class MusicCacheTests : IDisposable
         var library = new ContentLibrary(ContentLibrary.Default().Root) { MusicCache = new MusicCache(folder) };
         var clip = library.GetMusic("music/Theme");
         // a 51 s loop takes far longer to make than one call: the first ask only starts it
-        Assert.False(clip.TryGetSamples(out _));
+        Assert.False(clip.TryGetPcm(out _));
         var clock = Stopwatch.StartNew();
-        short[]? ready;
-        while (!clip.TryGetSamples(out ready) && clock.Elapsed < TimeSpan.FromMinutes(2)) Thread.Sleep(20);
-        Assert.NotNull(ready);
+        MusicPcm? pcm;
+        while (!clip.TryGetPcm(out pcm) && clock.Elapsed < TimeSpan.FromMinutes(2)) Thread.Sleep(20);
+        Assert.NotNull(pcm);
+        var ready = pcm.ToArray();
         var file = Assert.Single(Directory.GetFiles(folder));
 
         var fromDisk = new ContentLibrary(ContentLibrary.Default().Root) { MusicCache = new MusicCache(folder) }.GetMusic("music/Theme");
         Assert.Equal(ready, fromDisk.Samples);
+        // played from the file, not held: each whole read is a new array
+        Assert.NotSame(fromDisk.Samples, fromDisk.Samples);
         Assert.Equal(ready, MusicSynthTests.Render(File.ReadAllText(Path.Combine(ContentLibrary.Default().Root, "music/Theme.json"))).Samples);
         Assert.Equal(file, Assert.Single(Directory.GetFiles(folder)));
+    }
+
+    [Fact]
+    public void A_loop_played_from_its_file_wraps_like_one_in_memory()
+    {
+        var made = Samples(1_000, 5);
+        var fromFile = new MusicCache(folder).GetOrRender("k", Rate, () => made);
+        var held = MusicPcm.InMemory(made);
+        Assert.Equal(made.Length / 2, fromFile.Frames);
+        // 384 frames a chunk: the third chunk runs over the end into the start
+        int a = 7, b = 7;
+        for (var chunk = 0; chunk < 4; chunk++)
+        {
+            var x = new short[768];
+            var y = new short[768];
+            a = Quorvel.Desktop.MusicPlayer.Fill(fromFile, a, x, loop: true);
+            b = Quorvel.Desktop.MusicPlayer.Fill(held, b, y, loop: true);
+            Assert.Equal(y, x);
+            Assert.Equal(b, a);
+        }
     }
 }
