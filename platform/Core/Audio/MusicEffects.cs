@@ -4,9 +4,8 @@ using System.Runtime.InteropServices;
 namespace Quorvel.Platform;
 
 /// <summary>
-/// Echo and reverb that run around the loop: each filter first runs over the end of the loop
-/// until its tail has died away, so the start of the loop already carries that tail and the seam
-/// is inaudible.
+/// Echo and reverb that run around the loop: the start of the loop already carries the tails of
+/// its end, so the seam is inaudible.
 /// </summary>
 internal static class MusicEffects
 {
@@ -21,36 +20,23 @@ internal static class MusicEffects
     private const double ReverbTailSeconds = 1.5;
 
     /// <summary>
-    /// Ping-pong echo of a track's mono copy <paramref name="dry"/> (<paramref name="n"/> frames),
-    /// added to the interleaved stereo <paramref name="stereo"/> and, by <paramref name="sendGain"/>
-    /// per channel, to the reverb <paramref name="send"/>.
+    /// A ping-pong echo as taps on a track's mono signal: the first repeat comes one
+    /// <see cref="Delay"/> later on the left, each next one a delay after that on the other side,
+    /// feedback times as loud, until they fall below 1/10,000. Each sample is echoed as it is
+    /// mixed, so no copy of the track is kept, and the taps go round the loop: the start of the
+    /// loop hears the echoes of its end.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static void Echo(float[] dry, int n, int delay, float feedback, float mix, float[] stereo, Span<float> send, float sendGain)
+    internal sealed record EchoTaps(int Delay, float[] Gains);
+
+    /// <summary>The taps of an echo in a loop of <paramref name="n"/> frames; null when it is not heard.</summary>
+    public static EchoTaps? Echo(int delay, int n, float feedback, float mix)
     {
-        if (delay <= 0 || delay >= n || mix <= 0) return;
-        var left = new float[delay];
-        var right = new float[delay];
-        // echoes fall below 1/10,000 after this many repeats
-        var repeats = feedback <= 0 ? 1 : Math.Ceiling(Math.Log(1e-4) / Math.Log(feedback));
-        var warm = (long)(repeats * delay);
-        var i = Start(n, warm);
-        var w = 0;
-        for (long j = -warm; j < n; j++)
-        {
-            var dl = left[w];
-            var dr = right[w];
-            left[w] = dry[i] + feedback * dr;
-            right[w] = feedback * dl;
-            if (j >= 0)
-            {
-                stereo[2 * i] += mix * dl;
-                stereo[2 * i + 1] += mix * dr;
-                send[i] += sendGain * mix * (dl + dr);
-            }
-            if (++w == delay) w = 0;
-            if (++i == n) i = 0;
-        }
+        if (delay <= 0 || delay >= n || mix <= 0) return null;
+        var repeats = feedback <= 0 ? 1 : (int)Math.Ceiling(Math.Log(1e-4) / Math.Log(feedback));
+        var gains = new float[repeats];
+        var g = mix;
+        for (var j = 0; j < repeats; j++, g *= feedback) gains[j] = g;
+        return new EchoTaps(delay, gains);
     }
 
     /// <summary>

@@ -64,21 +64,19 @@ internal static class MusicSynth
     {
         var samplesPerTick = SampleRate * score.SecondsPerTick;
         var n = (int)Math.Round(score.LoopTicks * samplesPerTick);
-        // notes go straight into the mix and the reverb send; only a track with an echo keeps its
-        // own (mono) copy, which the echo reads: three full-length buffers at most, never one per track
+        // notes go straight into the mix and the reverb send, their echoes too: two full-length
+        // buffers in all, never one per track
         var mix = new float[2 * n];
         // the mono reverb send lives in the memory the 16-bit output takes later: same size, and
         // the send is used up by the time the output is written
         var output = new short[2 * n];
         var send = MemoryMarshal.Cast<short, float>(output.AsSpan());
-        var dry = score.Tracks.Any(t => t.Echo is not null) ? new float[n] : null;
         var shared = new VoiceBuffers();
         for (var k = 0; k < score.Tracks.Length; k++)
         {
             var t = score.Tracks[k];
-            var echo = t.Echo;
-            if (echo is not null) Array.Clear(dry!);
-            var voice = new Voice(t, n, (uint)(0x9E3779B9u ^ (uint)(k * 7919 + 1)), shared, mix, send, echo is null ? null : dry);
+            var echo = t.Echo is { } te ? MusicEffects.Echo((int)Math.Round(te.DelayTicks * samplesPerTick), n, te.Feedback, te.Mix) : null;
+            var voice = new Voice(t, n, (uint)(0x9E3779B9u ^ (uint)(k * 7919 + 1)), shared, mix, send, echo);
             foreach (var e in t.Events)
             {
                 var start = (int)(Math.Round(e.StartTick * samplesPerTick) % n);
@@ -92,8 +90,6 @@ internal static class MusicSynth
                 var amp = e.Velocity / MathF.Sqrt(e.Pitches.Length);
                 foreach (var p in e.Pitches) voice.Note(start, p, held, amp);
             }
-            if (echo is not null)
-                MusicEffects.Echo(dry!, n, (int)Math.Round(echo.DelayTicks * samplesPerTick), echo.Feedback, echo.Mix, mix, send, t.Reverb * 0.5f);
         }
         MusicEffects.Reverb(output, mix, n, SampleRate);
         Level(mix, output);
@@ -184,8 +180,8 @@ internal static class MusicSynth
     }
 
     /// <summary>
-    /// Plays one track's notes and hits into the stereo mix and the reverb send (and the track's
-    /// own mono copy when it has an echo), wrapping at the loop's end.
+    /// Plays one track's notes and hits into the stereo mix and the reverb send, each sample with
+    /// its echoes when the track has one, wrapping at the loop's end.
     /// </summary>
     private ref struct Voice
     {
@@ -198,10 +194,10 @@ internal static class MusicSynth
         private readonly VoiceBuffers shared;
         private readonly float[] mix;
         private readonly Span<float> send;
-        private readonly float[]? dry;
+        private readonly MusicEffects.EchoTaps? echo;
         private uint noise;
 
-        public Voice(MusicTrack track, int n, uint seed, VoiceBuffers shared, float[] mix, Span<float> send, float[]? dry)
+        public Voice(MusicTrack track, int n, uint seed, VoiceBuffers shared, float[] mix, Span<float> send, MusicEffects.EchoTaps? echo)
         {
             this.track = track;
             this.n = n;
@@ -211,7 +207,7 @@ internal static class MusicSynth
             this.shared = shared;
             this.mix = mix;
             this.send = send;
-            this.dry = dry;
+            this.echo = echo;
             noise = seed == 0 ? 1 : seed;
             shared.Reset();
         }
@@ -258,7 +254,21 @@ internal static class MusicSynth
             mix[2 * pos] += l;
             mix[2 * pos + 1] += r;
             send[pos] += sendGain * (l + r);
-            if (dry is not null) dry[pos] += 0.5f * (l + r);
+            if (echo is not null) Echo(pos, 0.5f * (l + r));
+        }
+
+        /// <summary>The repeats of one mono sample, a delay apart, left and right in turn.</summary>
+        private void Echo(int pos, float dry)
+        {
+            var gains = echo!.Gains;
+            for (var j = 0; j < gains.Length; j++)
+            {
+                pos += echo.Delay;
+                if (pos >= n) pos -= n;
+                var e = gains[j] * dry;
+                mix[2 * pos + (j & 1)] += e;
+                send[pos] += sendGain * e;
+            }
         }
 
         /// <summary>Renders one note at unit level into the shared scratch note (interleaved stereo); returns its length in floats.</summary>

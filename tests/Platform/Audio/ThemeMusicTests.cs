@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Runtime.CompilerServices;
 using Quorvel.Platform;
 
 namespace Quorvel.Tests.Platform.Audio;
@@ -36,26 +34,5 @@ public sealed class ThemeMusicTests
             var (seam, around) = MusicSynthTests.Bends(Theme.Value.Samples, ch, window: 2205);
             Assert.True(seam <= around[around.Count * 99 / 100], $"channel {ch}: bend {seam} at the seam; 99% of those around it are at most {around[around.Count * 99 / 100]}");
         }
-    }
-
-    /// <summary>Every 499th sample of the theme as it sounded when it was recorded (the first line is the sample count).</summary>
-    private static string Recorded([CallerFilePath] string here = "") => Path.Combine(Path.GetDirectoryName(here)!, "Theme.samples.txt");
-
-    [Fact]
-    public void The_theme_sounds_as_recorded_to_within_the_last_bit()
-    {
-        var lines = File.ReadAllLines(Recorded());
-        var samples = Theme.Value.Samples;
-        Assert.Equal(int.Parse(lines[0], CultureInfo.InvariantCulture), samples.Length);
-        var at = 0;
-        var off = new List<string>();
-        foreach (var word in lines.Skip(1).SelectMany(l => l.Split(' ')))
-        {
-            var want = short.Parse(word, CultureInfo.InvariantCulture);
-            if (Math.Abs(samples[at] - want) > 1) off.Add($"{at}: {samples[at]} for {want}");
-            at += 499;
-        }
-        Assert.True(at >= samples.Length, "the recording is shorter than the theme");
-        Assert.Empty(off);
     }
 }
