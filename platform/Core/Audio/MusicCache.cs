@@ -56,15 +56,22 @@ public sealed class MusicCache
 
     /// <summary>
     /// The cached samples under <paramref name="key"/>, read from the file as they play; else
-    /// <paramref name="render"/>'s, kept for next time and from then on also read from the file.
+    /// <paramref name="render"/>'s <paramref name="samples"/>, written to the file block by block
+    /// as they are made and from then on read from it. Without a file to write they are held.
     /// </summary>
-    internal MusicPcm GetOrRender(string key, int sampleRate, Func<short[]> render)
+    internal MusicPcm GetOrRender(string key, int sampleRate, int samples, Action<PcmBlocks, Stream?> render)
     {
         var path = PathOf(key);
         if (TryOpen(path, sampleRate) is { } hit) return hit;
-        var made = render();
-        // the samples just made become garbage once the file holds them
-        return TryWrite(path, sampleRate, made) && TryOpen(path, sampleRate) is { } kept ? kept : MusicPcm.InMemory(made);
+        if (TryWrite(path, sampleRate, samples, render) && TryOpen(path, sampleRate) is { } kept) return kept;
+        var held = new short[samples];
+        var at = 0;
+        render(block =>
+        {
+            block.CopyTo(held.AsSpan(at));
+            at += block.Length;
+        }, null);
+        return MusicPcm.InMemory(held);
     }
 
     /// <summary>The file's samples, or null when it is missing or not a whole, intact file of this rate.</summary>
@@ -103,23 +110,39 @@ public sealed class MusicCache
         return null;
     }
 
-    /// <summary>Writes beside the final name and renames, so a start that is ended halfway leaves no partial file under it; false when nothing was kept.</summary>
-    internal static bool TryWrite(string path, int sampleRate, short[] samples)
+    /// <summary>
+    /// Writes beside the final name and renames, so a start that is ended halfway leaves no
+    /// partial file under it; false when nothing was kept (nor, if the folder cannot be written,
+    /// rendered).
+    /// </summary>
+    internal static bool TryWrite(string path, int sampleRate, int samples, Action<PcmBlocks, Stream?> render)
     {
         var temp = $"{path}.{Environment.ProcessId}.{Environment.CurrentManagedThreadId}.tmp";
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            var bytes = MemoryMarshal.AsBytes(samples.AsSpan());
-            Span<byte> header = stackalloc byte[HeaderSize];
-            Magic.CopyTo(header);
-            BitConverter.TryWriteBytes(header[8..], sampleRate);
-            BitConverter.TryWriteBytes(header[12..], samples.Length);
-            BitConverter.TryWriteBytes(header[16..], Checksum(bytes));
             using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
+            using (var spill = new FileStream($"{temp}.mix", FileMode.Create, FileAccess.ReadWrite, FileShare.None, bufferSize: 0, FileOptions.DeleteOnClose))
             {
+                Span<byte> header = stackalloc byte[HeaderSize];
+                // the header goes in last, once the checksum is known
                 file.Write(header);
-                file.Write(bytes);
+                var sum = Checksum([]);
+                var written = 0L;
+                render(block =>
+                {
+                    var bytes = MemoryMarshal.AsBytes(block);
+                    sum = Checksum(bytes, sum);
+                    written += block.Length;
+                    file.Write(bytes);
+                }, spill);
+                if (written != samples) throw new IOException($"{written} samples made for {samples}");
+                Magic.CopyTo(header);
+                BitConverter.TryWriteBytes(header[8..], sampleRate);
+                BitConverter.TryWriteBytes(header[12..], samples);
+                BitConverter.TryWriteBytes(header[16..], sum);
+                file.Position = 0;
+                file.Write(header);
                 file.Flush(flushToDisk: true);
             }
             File.Move(temp, path, overwrite: true);

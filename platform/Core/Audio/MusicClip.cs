@@ -70,6 +70,6 @@ public sealed class MusicClip
         var score = MusicScoreReader.Read(name, data);
         if (cache is null) return new(name, () => MusicPcm.InMemory(MusicSynth.Render(score)), MusicSynth.SampleRate);
         var key = MusicCache.Key(data.ToJsonString());
-        return new(name, () => cache.GetOrRender(key, MusicSynth.SampleRate, () => MusicSynth.Render(score)), MusicSynth.SampleRate);
+        return new(name, () => cache.GetOrRender(key, MusicSynth.SampleRate, 2 * MusicSynth.Frames(score), (write, spill) => MusicSynth.Render(score, write, spill)), MusicSynth.SampleRate);
     }
 }

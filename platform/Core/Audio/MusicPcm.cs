@@ -60,3 +60,6 @@ public abstract class MusicPcm
         }
     }
 }
+
+/// <summary>The next block of a clip's interleaved 16-bit stereo samples, as they are made.</summary>
+internal delegate void PcmBlocks(ReadOnlySpan<short> block);

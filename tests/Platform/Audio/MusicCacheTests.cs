@@ -12,17 +12,39 @@ public sealed class MusicCacheTests : IDisposable
 
     private static short[] Samples(int count, int seed) => [.. Enumerable.Range(0, count).Select(i => (short)((i * 7919 + seed) % 60000 - 30000))];
 
+    /// <summary>Hands <paramref name="made"/> over in uneven blocks, as the synthesiser does, counting the renders.</summary>
+    private static MusicPcm Get(MusicCache cache, string key, short[] made, Action? rendered = null) =>
+        cache.GetOrRender(key, Rate, made.Length, (write, _) =>
+        {
+            rendered?.Invoke();
+            for (var at = 0; at < made.Length; at += 3001) write(made.AsSpan(at, Math.Min(3001, made.Length - at)));
+        });
+
     [Fact]
     public void KeptSamplesComeBackWithoutRenderingAgain()
     {
         var cache = new MusicCache(folder);
         var made = Samples(10_000, 1);
         var renders = 0;
-        Assert.Equal(made, cache.GetOrRender("k", Rate, () => { renders++; return made; }).ToArray());
-        Assert.Equal(made, cache.GetOrRender("k", Rate, () => { renders++; return Samples(10_000, 2); }).ToArray());
+        Assert.Equal(made, Get(cache, "k", made, () => renders++).ToArray());
+        Assert.Equal(made, Get(cache, "k", Samples(10_000, 2), () => renders++).ToArray());
         Assert.Equal(1, renders);
         // renamed into place: nothing half-written is left beside it
         Assert.Equal(["k.pcm"], Directory.GetFiles(folder).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void Without_a_folder_to_write_the_samples_are_made_once_and_held()
+    {
+        // a file where the folder should be: nothing can be created under it
+        var blocked = Path.Combine(folder, "not-a-folder");
+        File.WriteAllText(blocked, "");
+        var made = Samples(10_000, 6);
+        var renders = 0;
+        var pcm = Get(new MusicCache(Path.Combine(blocked, "music")), "k", made, () => renders++);
+        Assert.Equal(made, pcm.ToArray());
+        Assert.Equal(1, renders);
+        Assert.Equal([blocked], Directory.GetFileSystemEntries(folder));
     }
 
     public static TheoryData<string> Damages => ["empty", "truncated", "header only", "sample flipped", "checksum flipped", "magic", "other rate", "longer"];
@@ -33,7 +55,7 @@ public sealed class MusicCacheTests : IDisposable
     {
         var cache = new MusicCache(folder);
         var made = Samples(5_000, 3);
-        cache.GetOrRender("k", Rate, () => made);
+        Get(cache, "k", made);
         var path = cache.PathOf("k");
         var bytes = File.ReadAllBytes(path);
         byte[] broken = damage switch
@@ -53,7 +75,7 @@ public sealed class MusicCacheTests : IDisposable
 
         var again = Samples(5_000, 4);
         var renders = 0;
-        Assert.Equal(again, cache.GetOrRender("k", Rate, () => { renders++; return again; }).ToArray());
+        Assert.Equal(again, Get(cache, "k", again, () => renders++).ToArray());
         Assert.Equal(1, renders);
         Assert.Equal(again, MusicCache.TryOpen(path, Rate)?.ToArray());
     }
@@ -98,7 +120,7 @@ public sealed class MusicCacheTests : IDisposable
     public void A_loop_played_from_its_file_wraps_like_one_in_memory()
     {
         var made = Samples(1_000, 5);
-        var fromFile = new MusicCache(folder).GetOrRender("k", Rate, () => made);
+        var fromFile = Get(new MusicCache(folder), "k", made);
         var held = MusicPcm.InMemory(made);
         Assert.Equal(made.Length / 2, fromFile.Frames);
         // 384 frames a chunk: the third chunk runs over the end into the start
