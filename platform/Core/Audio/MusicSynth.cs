@@ -134,27 +134,27 @@ internal static class MusicSynth
     /// <summary>Note buffers every track uses in turn: the unit-level wave cache, the envelope and a scratch note.</summary>
     private sealed class VoiceBuffers
     {
-        /// <summary>Room for CacheSeconds of stereo notes per track; past it notes are synthesised each time.</summary>
+        /// <summary>Room for CacheSeconds of stereo notes of all tracks; a note longer than that is synthesised each time.</summary>
         public const int MaxCachedFloats = CacheSeconds * 2 * SampleRate;
         private const int CacheSeconds = 8;
 
-        public readonly Dictionary<(int Pitch, int Held), (int Offset, int Length)> Waves = [];
+        /// <summary>Unit-level notes by track (each has its own gains), pitch and held frames.</summary>
+        public readonly Dictionary<(int Track, int Pitch, int Held), (int Offset, int Length)> Waves = [];
         public float[] Cache = [];
         public int CachedFloats;
         public float[] Envelope = new float[SampleRate];
         public float[] Scratch = new float[2 * SampleRate];
 
-        /// <summary>Forgets the cached notes (a new track has other gains), keeping the memory.</summary>
-        public void Reset()
+        /// <summary>Keeps the first <paramref name="length"/> floats of the scratch note; false when it does not fit even an empty cache.</summary>
+        public bool Keep((int, int, int) key, int length)
         {
-            Waves.Clear();
-            CachedFloats = 0;
-        }
-
-        /// <summary>Keeps the first <paramref name="length"/> floats of the scratch note; false when the cache is full.</summary>
-        public bool Keep((int, int) key, int length)
-        {
-            if (CachedFloats + length > MaxCachedFloats) return false;
+            if (length > MaxCachedFloats) return false;
+            // full: start over; the notes of the blocks to come are mostly the ones just played
+            if (CachedFloats + length > MaxCachedFloats)
+            {
+                Waves.Clear();
+                CachedFloats = 0;
+            }
             // one block for every track: growing it would leave the smaller ones behind as garbage
             if (Cache.Length == 0) Cache = new float[MaxCachedFloats];
             Scratch.AsSpan(0, length).CopyTo(Cache.AsSpan(CachedFloats));
@@ -177,8 +177,8 @@ internal static class MusicSynth
     /// </summary>
     private sealed class LoopRender
     {
-        /// <summary>About 1.5 s: a block of mix and send is 768 KB.</summary>
-        private const int BlockFrames = 1 << 18;
+        /// <summary>About 3 s: a block of mix, send and output is 2 MB; smaller ones make the notes across their edges more often.</summary>
+        private const int BlockFrames = 1 << 17;
 
         private readonly Track[] tracks;
         private readonly VoiceBuffers shared = new();
@@ -191,7 +191,7 @@ internal static class MusicSynth
             Frames = Frames(score);
             tracks = new Track[score.Tracks.Length];
             for (var k = 0; k < tracks.Length; k++)
-                tracks[k] = new Track(score.Tracks[k], Frames, samplesPerTick, (uint)(0x9E3779B9u ^ (uint)(k * 7919 + 1)));
+                tracks[k] = new Track(k, score.Tracks[k], Frames, samplesPerTick, (uint)(0x9E3779B9u ^ (uint)(k * 7919 + 1)));
             var block = Math.Min(Frames, BlockFrames);
             mix = new float[2 * block];
             send = new float[block];
@@ -278,6 +278,7 @@ internal static class MusicSynth
     private sealed class Track
     {
         private const double Detune = 1.0034757; // 6 cents
+        private readonly int index;
         private readonly MusicTrack track;
         private readonly int n;
         private readonly float gainL;
@@ -288,8 +289,9 @@ internal static class MusicSynth
         private VoiceBuffers shared = null!;
         private uint noise;
 
-        public Track(MusicTrack track, int n, double samplesPerTick, uint seed)
+        public Track(int index, MusicTrack track, int n, double samplesPerTick, uint seed)
         {
+            this.index = index;
             this.track = track;
             this.n = n;
             gainL = track.Volume * MathF.Cos((track.Pan + 1) * MathF.PI / 4) * MathF.Sqrt(2);
@@ -342,7 +344,6 @@ internal static class MusicSynth
         public void Mix(VoiceBuffers buffers, int from, int length, float[] mix, float[] send)
         {
             shared = buffers;
-            shared.Reset();
             var taps = echo?.Gains.Length ?? 0;
             foreach (var s in sounds)
             {
@@ -376,9 +377,9 @@ internal static class MusicSynth
                 Drum(s);
                 return (shared.Scratch, 0);
             }
-            if (shared.Waves.TryGetValue((s.Pitch, s.HeldN), out var cached)) return (shared.Cache, cached.Offset);
+            if (shared.Waves.TryGetValue((index, s.Pitch, s.HeldN), out var cached)) return (shared.Cache, cached.Offset);
             var made = Synthesize(440.0 * Math.Pow(2, (s.Pitch - 69) / 12.0), s.HeldN);
-            return shared.Keep((s.Pitch, s.HeldN), made) ? (shared.Cache, shared.CachedFloats - made) : (shared.Scratch, 0);
+            return shared.Keep((index, s.Pitch, s.HeldN), made) ? (shared.Cache, shared.CachedFloats - made) : (shared.Scratch, 0);
         }
 
         /// <summary>The frames of one sound, or of one of its echoes, that fall in the block.</summary>

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text.Json.Nodes;
 using Quorvel.Platform;
 
 namespace Quorvel.Tests.Platform.Audio;
@@ -45,6 +46,21 @@ public sealed class MusicCacheTests : IDisposable
         Assert.Equal(made, pcm.ToArray());
         Assert.Equal(1, renders);
         Assert.Equal([blocked], Directory.GetFileSystemEntries(folder));
+    }
+
+    [Fact]
+    public void Making_the_theme_into_its_file_never_holds_the_whole_loop()
+    {
+        var root = ContentLibrary.Default().Root;
+        var json = (JsonObject)JsonNode.Parse(File.ReadAllText(Path.Combine(root, "music/Theme.json")), documentOptions: ContentLibrary.JsonOptions)!;
+        var score = MusicScoreReader.Read("music/Theme", json);
+        var samples = 2 * MusicSynth.Frames(score);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var pcm = new MusicCache(folder).GetOrRender("theme", Rate, samples, (write, spill) => MusicSynth.Render(score, write, spill));
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(samples / 2, pcm.Frames);
+        // the loop in 16 bits is 9 MB, its mix in floats twice that: neither is ever held whole
+        Assert.InRange(allocated, 0, 2L * samples);
     }
 
     public static TheoryData<string> Damages => ["empty", "truncated", "header only", "sample flipped", "checksum flipped", "magic", "other rate", "longer"];
