@@ -145,16 +145,12 @@ internal static class MusicSynth
         public float[] Envelope = new float[SampleRate];
         public float[] Scratch = new float[2 * SampleRate];
 
-        /// <summary>Keeps the first <paramref name="length"/> floats of the scratch note; false when it does not fit even an empty cache.</summary>
+        public bool Fits(int length) => CachedFloats + length <= MaxCachedFloats;
+
+        /// <summary>Keeps the first <paramref name="length"/> floats of the scratch note; false when the cache is full.</summary>
         public bool Keep((int, int, int) key, int length)
         {
-            if (length > MaxCachedFloats) return false;
-            // full: start over; the notes of the blocks to come are mostly the ones just played
-            if (CachedFloats + length > MaxCachedFloats)
-            {
-                Waves.Clear();
-                CachedFloats = 0;
-            }
+            if (!Fits(length)) return false;
             // one block for every track: growing it would leave the smaller ones behind as garbage
             if (Cache.Length == 0) Cache = new float[MaxCachedFloats];
             Scratch.AsSpan(0, length).CopyTo(Cache.AsSpan(CachedFloats));
@@ -347,39 +343,53 @@ internal static class MusicSynth
             var taps = echo?.Gains.Length ?? 0;
             foreach (var s in sounds)
             {
-                float[]? wave = null;
-                var offset = 0;
-                // the farthest echo first: each frame of the mix then gets its parts in the order
-                // they were played, as when every sample was mixed with its echoes at once
+                // the sound's own frames that this block hears, from any of its echoes
+                int k0 = s.Length, k1 = 0;
                 for (var tap = taps; tap >= 0; tap--)
                 {
-                    var at = (int)((s.Start + (long)tap * (echo?.Delay ?? 0)) % n);
-                    if (!Overlaps(at, s.Length, from, length)) continue;
-                    if (wave is null) (wave, offset) = Wave(s);
-                    Add(wave, offset, s, at, tap, from, length, mix, send);
+                    var at = At(s, tap);
+                    for (long first = from - (long)at; first < s.Length; first += n)
+                    {
+                        var k = (int)Math.Max(0, first);
+                        var end = (int)Math.Min(s.Length, first + length);
+                        if (k >= end) continue;
+                        k0 = Math.Min(k0, k);
+                        k1 = Math.Max(k1, end);
+                    }
                 }
+                if (k0 >= k1) continue;
+                var (wave, offset) = Wave(s, k0, k1);
+                // the farthest echo first: each frame of the mix then gets its parts in the order
+                // they were played, as when every sample was mixed with its echoes at once
+                for (var tap = taps; tap >= 0; tap--) Add(wave, offset, s, At(s, tap), tap, from, length, mix, send);
             }
         }
 
-        /// <summary>Whether frames at, at + 1 … (round the loop) of a sound of <paramref name="soundLength"/> reach into the block.</summary>
-        private bool Overlaps(int at, int soundLength, int from, int length)
-        {
-            // the sound's frame that falls on the block's start (negative: it starts inside the block)
-            var first = from - at;
-            return (first + length > 0 && first < soundLength) || first + n < soundLength;
-        }
+        private int At(Sound s, int tap) => (int)((s.Start + (long)tap * (echo?.Delay ?? 0)) % n);
 
-        /// <summary>The sound at unit level (scaled by its amp when added): from the cache, else made into the scratch note.</summary>
-        private (float[] Wave, int Offset) Wave(Sound s)
+        /// <summary>
+        /// The sound at unit level (scaled by its amp when added), where frame k is at offset + 2k:
+        /// from the cache; else whole into it while there is room, else only frames [k0, k1) into
+        /// the scratch note.
+        /// </summary>
+        private (float[] Wave, int Offset) Wave(Sound s, int k0, int k1)
         {
             if (s.Pitch < 0)
             {
                 Drum(s);
                 return (shared.Scratch, 0);
             }
-            if (shared.Waves.TryGetValue((index, s.Pitch, s.HeldN), out var cached)) return (shared.Cache, cached.Offset);
-            var made = Synthesize(440.0 * Math.Pow(2, (s.Pitch - 69) / 12.0), s.HeldN);
-            return shared.Keep((index, s.Pitch, s.HeldN), made) ? (shared.Cache, shared.CachedFloats - made) : (shared.Scratch, 0);
+            var key = (index, s.Pitch, s.HeldN);
+            if (shared.Waves.TryGetValue(key, out var cached)) return (shared.Cache, cached.Offset);
+            var frequency = 440.0 * Math.Pow(2, (s.Pitch - 69) / 12.0);
+            if (shared.Fits(2 * s.Length))
+            {
+                var made = Synthesize(frequency, s.HeldN, 0, s.Length);
+                shared.Keep(key, made);
+                return (shared.Cache, shared.CachedFloats - made);
+            }
+            Synthesize(frequency, s.HeldN, k0, k1);
+            return (shared.Scratch, -2 * k0);
         }
 
         /// <summary>The frames of one sound, or of one of its echoes, that fall in the block.</summary>
@@ -424,11 +434,12 @@ internal static class MusicSynth
             }
         }
 
-        /// <summary>Renders one note at unit level into the shared scratch note (interleaved stereo); returns its length in floats.</summary>
+        /// <summary>Renders frames [k0, k1) of one note at unit level into the shared scratch note (interleaved stereo); returns their length in floats.</summary>
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        private int Synthesize(double frequency, int heldN)
+        private int Synthesize(double frequency, int heldN, int k0, int k1)
         {
-            var total = FillEnvelope(heldN);
+            FillEnvelope(heldN, k0, k1);
+            var total = k1 - k0;
             if (shared.Scratch.Length < 2 * total) shared.Scratch = new float[2 * total];
             var env = shared.Envelope;
             var buf = shared.Scratch;
@@ -438,10 +449,11 @@ internal static class MusicSynth
                 {
                     var incL = PhaseStep(frequency / Detune);
                     var incR = PhaseStep(frequency * Detune);
-                    uint pl = 0, pr = 0;
+                    // a phase wraps by itself: k0 steps on is k0 times the step, exactly
+                    uint pl = (uint)k0 * incL, pr = (uint)k0 * incR;
                     for (var i = 0; i < total; i++)
                     {
-                        var e = env[i];
+                        var e = env[k0 + i];
                         buf[2 * i] = Lookup(PadTable, pl) * e * gainL;
                         buf[2 * i + 1] = Lookup(PadTable, pr) * e * gainR;
                         pl += incL;
@@ -458,10 +470,12 @@ internal static class MusicSynth
                     var h4 = 4 * frequency < 18000 ? 0.2f : 0f;
                     var bright = 1f;
                     var fade = MathF.Exp(-1f / (0.15f * SampleRate));
-                    uint p = 0;
+                    // faded step by step as when played from the start, so it comes out the same
+                    for (var i = 0; i < k0; i++) bright *= fade;
+                    var p = (uint)k0 * inc;
                     for (var i = 0; i < total; i++)
                     {
-                        var v = 0.6f * (Sin(p) + bright * (h2 * Sin(2 * p) + h3 * Sin(3 * p) + h4 * Sin(4 * p))) * env[i];
+                        var v = 0.6f * (Sin(p) + bright * (h2 * Sin(2 * p) + h3 * Sin(3 * p) + h4 * Sin(4 * p))) * env[k0 + i];
                         buf[2 * i] = v * gainL;
                         buf[2 * i + 1] = v * gainR;
                         bright *= fade;
@@ -474,12 +488,12 @@ internal static class MusicSynth
                     var inc = PhaseStep(frequency);
                     var h2 = 2 * frequency < 18000 ? 0.35f : 0f;
                     var h3 = 3 * frequency < 18000 ? 0.12f : 0f;
-                    uint p = 0;
+                    var p = (uint)k0 * inc;
                     for (var i = 0; i < total; i++)
                     {
                         var x = 1.3f * (Sin(p) + h2 * Sin(2 * p) + h3 * Sin(3 * p));
                         // a rational tanh: warm saturation without a library call per sample
-                        var v = 0.75f * x * (27 + x * x) / (27 + 9 * x * x) * env[i];
+                        var v = 0.75f * x * (27 + x * x) / (27 + 9 * x * x) * env[k0 + i];
                         buf[2 * i] = v * gainL;
                         buf[2 * i + 1] = v * gainR;
                         p += inc;
@@ -490,33 +504,32 @@ internal static class MusicSynth
             return 2 * total;
         }
 
-        /// <summary>Writes a note's envelope at unit level and returns its length in samples.</summary>
+        /// <summary>Writes frames [k0, k1) of a note's envelope at unit level; each depends on its index alone.</summary>
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        private int FillEnvelope(int heldN)
+        private void FillEnvelope(int heldN, int k0, int k1)
         {
             const float amp = 1;
             var e = track.Envelope;
-            var releaseN = Math.Max(1, (int)MathF.Round(e.Release * SampleRate));
-            var total = heldN + releaseN;
-            if (shared.Envelope.Length < total) shared.Envelope = new float[total];
+            var releaseN = ReleaseN;
+            if (shared.Envelope.Length < k1) shared.Envelope = new float[heldN + releaseN];
             var env = shared.Envelope;
             var attackN = Math.Max(1, (int)MathF.Round(e.Attack * SampleRate));
             var decayN = Math.Max(1, (int)MathF.Round(e.Decay * SampleRate));
-            var i = 0;
-            var end = Math.Min(attackN, heldN);
+            var i = k0;
+            var end = Math.Min(Math.Min(attackN, heldN), k1);
             for (; i < end; i++) env[i] = amp * i / attackN;
-            end = Math.Min(attackN + decayN, heldN);
+            end = Math.Min(Math.Min(attackN + decayN, heldN), k1);
             for (; i < end; i++) env[i] = amp * (1 - (1 - e.Sustain) * (i - attackN) / decayN);
-            for (; i < heldN; i++) env[i] = amp * e.Sustain;
+            end = Math.Min(heldN, k1);
+            for (; i < end; i++) env[i] = amp * e.Sustain;
             var from = heldN < attackN ? amp * heldN / attackN
                 : heldN < attackN + decayN ? amp * (1 - (1 - e.Sustain) * (heldN - attackN) / decayN)
                 : amp * e.Sustain;
-            for (var r = 0; r < releaseN; r++, i++)
+            for (var r = i - heldN; i < k1; r++, i++)
             {
                 var x = 1 - (float)r / releaseN;
                 env[i] = from * x * x;
             }
-            return total;
         }
 
         /// <summary>Makes one drum hit into the scratch note, gains and velocity in it, from the noise where it starts.</summary>
