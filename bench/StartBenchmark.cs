@@ -21,7 +21,8 @@ internal static partial class StartBenchmark
 
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
-    internal sealed record Sample(double MappedMs, double FrameMs, double PeakMiB);
+    /// <param name="AnonymousMiB">Resident memory no file backs (heaps, the GC's, textures) at the end of the hold: the rest is code and data of libraries.</param>
+    internal sealed record Sample(double MappedMs, double FrameMs, double PeakMiB, double AnonymousMiB);
 
     private sealed record Row(Sample BareCold, Sample BareWarm, Sample Cold, Sample Warm)
     {
@@ -95,10 +96,10 @@ internal static partial class StartBenchmark
                     var warm = Launch(x, display, "dotnet", [game], home.FullName, data.FullName, gameCache.FullName);
                     var row = new Row(bareCold, bareWarm, cold, warm);
                     rows.Add(row);
-                    output.WriteLine($"start round {round + 1}, cold: bare mapped {bareCold.MappedMs:F0} ms, frame {bareCold.FrameMs:F0} ms, peak {bareCold.PeakMiB:F0} MiB; "
-                        + $"game mapped {cold.MappedMs:F0} ms, frame {cold.FrameMs:F0} ms, peak {cold.PeakMiB:F0} MiB");
-                    output.WriteLine($"start round {round + 1}, warm: bare mapped {bareWarm.MappedMs:F0} ms, frame {bareWarm.FrameMs:F0} ms, peak {bareWarm.PeakMiB:F0} MiB; "
-                        + $"game mapped {warm.MappedMs:F0} ms, frame {warm.FrameMs:F0} ms, peak {warm.PeakMiB:F0} MiB");
+                    output.WriteLine($"start round {round + 1}, cold: bare mapped {bareCold.MappedMs:F0} ms, frame {bareCold.FrameMs:F0} ms, peak {bareCold.PeakMiB:F0} MiB ({bareCold.AnonymousMiB:F0} anonymous); "
+                        + $"game mapped {cold.MappedMs:F0} ms, frame {cold.FrameMs:F0} ms, peak {cold.PeakMiB:F0} MiB ({cold.AnonymousMiB:F0} anonymous)");
+                    output.WriteLine($"start round {round + 1}, warm: bare mapped {bareWarm.MappedMs:F0} ms, frame {bareWarm.FrameMs:F0} ms, peak {bareWarm.PeakMiB:F0} MiB ({bareWarm.AnonymousMiB:F0} anonymous); "
+                        + $"game mapped {warm.MappedMs:F0} ms, frame {warm.FrameMs:F0} ms, peak {warm.PeakMiB:F0} MiB ({warm.AnonymousMiB:F0} anonymous)");
                     output.WriteLine($"  ratios: mapped warm {row.MappedWarm:F2}, cold {row.MappedCold:F2}; first frame warm {row.FrameWarm:F2}, cold {row.FrameCold:F2}; peak RSS warm {row.PeakWarm:F2}, cold {row.PeakCold:F2}");
                 }
                 finally
@@ -157,7 +158,8 @@ internal static partial class StartBenchmark
         }
         var ok = framed.Wait(Patience);
         Thread.Sleep(Hold);
-        var peak = PeakKiB(process.Id) / 1024.0;
+        var peak = StatusKiB($"/proc/{process.Id}/status", "VmHWM:") / 1024.0;
+        var anonymous = StatusKiB($"/proc/{process.Id}/smaps_rollup", "Anonymous:") / 1024.0;
         if (!process.HasExited)
         {
             // SIGTERM: the game quits as on a logout, the bare window is just ended
@@ -166,15 +168,16 @@ internal static partial class StartBenchmark
         }
         process.WaitForExit();
         if (!ok || mappedMs == 0) throw new InvalidOperationException($"{file} {string.Join(' ', args)}: no window or no first frame within {Patience.TotalSeconds} s");
-        return new Sample(mappedMs, frameMs, peak);
+        return new Sample(mappedMs, frameMs, peak, anonymous);
     }
 
-    private static long PeakKiB(int pid)
+    /// <summary>A "Name:  1234 kB" line of a /proc file, in KiB; 0 when it is not there.</summary>
+    private static long StatusKiB(string file, string name)
     {
-        foreach (var line in File.ReadLines($"/proc/{pid}/status"))
+        foreach (var line in File.ReadLines(file))
         {
-            if (!line.StartsWith("VmHWM:", StringComparison.Ordinal)) continue;
-            return long.Parse(line.AsSpan(6).Trim().TrimEnd("kB").Trim(), System.Globalization.CultureInfo.InvariantCulture);
+            if (!line.StartsWith(name, StringComparison.Ordinal)) continue;
+            return long.Parse(line.AsSpan(name.Length).Trim().TrimEnd("kB").Trim(), System.Globalization.CultureInfo.InvariantCulture);
         }
         return 0;
     }

@@ -4,8 +4,8 @@ using Raylib_cs;
 namespace Quorvel.Desktop;
 
 /// <summary>
-/// Plays the first active, playing music source's clip through a raylib audio stream fed from the
-/// clip's PCM samples, looping. Without a sound device everything here does nothing.
+/// Plays the first active, playing music source's clip through a raylib audio stream fed a chunk
+/// at a time from the clip's PCM (in memory, or read from the cache file), looping. Without a sound device everything here does nothing.
 /// </summary>
 internal sealed class MusicPlayer : IDisposable
 {
@@ -46,7 +46,7 @@ internal sealed class MusicPlayer : IDisposable
         var playing = FindPlaying(engine);
         var playingClip = playing?.Clip;
         // a clip still being synthesised starts once it is ready; the frame never waits for it
-        if (playing is null || playingClip is null || !playingClip.TryGetSamples(out var samples) || samples.Length < 2 || playingClip.SampleRate <= 0)
+        if (playing is null || playingClip is null || !playingClip.TryGetPcm(out var pcm) || pcm.Frames < 1 || playingClip.SampleRate <= 0)
         {
             Stop();
             source = null;
@@ -65,7 +65,7 @@ internal sealed class MusicPlayer : IDisposable
         // both halves are free after a (re)start; at most two need filling
         for (var i = 0; i < 2 && Raylib.IsAudioStreamProcessed(stream); i++)
         {
-            position = Fill(samples, position, chunk, playing.Loop);
+            position = Fill(pcm, position, chunk, playing.Loop);
             fixed (short* data = chunk) Raylib.UpdateAudioStream(stream, data, ChunkFrames);
         }
         if (!streamPlaying)
@@ -89,13 +89,13 @@ internal sealed class MusicPlayer : IDisposable
     }
 
     /// <summary>
-    /// Copies interleaved stereo frames from <paramref name="samples"/> starting at frame
+    /// Copies interleaved stereo frames from <paramref name="pcm"/> starting at frame
     /// <paramref name="frame"/> until <paramref name="into"/> is full, wrapping to the start when
     /// <paramref name="loop"/>, else padding with silence. Returns the frame to continue from.
     /// </summary>
-    internal static int Fill(short[] samples, int frame, short[] into, bool loop)
+    internal static int Fill(MusicPcm pcm, int frame, short[] into, bool loop)
     {
-        var clipFrames = samples.Length / 2;
+        var clipFrames = pcm.Frames;
         var written = 0;
         var wanted = into.Length / 2;
         if (clipFrames == 0)
@@ -115,7 +115,7 @@ internal sealed class MusicPlayer : IDisposable
                 frame = 0;
             }
             var run = Math.Min(wanted - written, clipFrames - frame);
-            Array.Copy(samples, frame * 2, into, written * 2, run * 2);
+            pcm.Read(frame, into.AsSpan(written * 2, run * 2));
             written += run;
             frame += run;
         }

@@ -66,7 +66,7 @@ public class TextAndMusicTests
     public void Music_chunks_wrap_around_a_looping_clip_and_pad_a_finished_one_with_silence()
     {
         // three stereo frames
-        short[] clip = [1, 2, 3, 4, 5, 6];
+        var clip = MusicPcm.InMemory([1, 2, 3, 4, 5, 6]);
         var chunk = new short[8];
         var next = MusicPlayer.Fill(clip, 2, chunk, loop: true);
         Assert.Equal(new short[] { 5, 6, 1, 2, 3, 4, 5, 6 }, chunk);
@@ -83,7 +83,7 @@ public class TextAndMusicTests
 
         // a clip not yet synthesised is silence
         chunk[0] = 9;
-        MusicPlayer.Fill([], 0, chunk, loop: true);
+        MusicPlayer.Fill(MusicPcm.InMemory([]), 0, chunk, loop: true);
         Assert.All(chunk, s => Assert.Equal(0, s));
     }
 }

@@ -1,21 +1,27 @@
 using System.Runtime.InteropServices;
-using System.Security.Cryptography;
 using System.Text;
+using Microsoft.Win32.SafeHandles;
 
 namespace Quorvel.Platform;
 
 /// <summary>
 /// Synthesised music kept as PCM files ($XDG_CACHE_HOME/quorvel/music/KEY.pcm), so a second
-/// start reads a second of synthesis from disk. The key is a hash of the score's content and of
-/// <see cref="SoundVersion"/>; a file that is short, foreign or fails its checksum is made again.
+/// start reads a second of synthesis from disk, and plays straight from the file. The key is a
+/// hash of the score's content and of <see cref="SoundVersion"/>; a file that is short, foreign
+/// or fails its checksum is made again.
 /// </summary>
+/// <remarks>
+/// The hashes are FNV-1a, not SHA-256: they guard against a damaged file and tell scores apart,
+/// no one forges them, and loading OpenSSL for them alone cost about 5 MB of resident memory.
+/// </remarks>
 public sealed class MusicCache
 {
     /// <summary>Goes up whenever the synthesiser's sound changes, so older files are not used.</summary>
     internal const int SoundVersion = 1;
 
-    private static ReadOnlySpan<byte> Magic => "QPCM0001"u8;
-    private const int HeaderSize = 8 + 4 + 4 + 32; // magic, sample rate, sample count, SHA-256 of the samples
+    private static ReadOnlySpan<byte> Magic => "QPCM0002"u8;
+    private const int HeaderSize = 8 + 4 + 4 + 8; // magic, sample rate, sample count, checksum of the samples
+    private const int ChecksumChunk = 1 << 16;
 
     public MusicCache(string folder) => Folder = Path.GetFullPath(folder);
 
@@ -30,65 +36,117 @@ public sealed class MusicCache
         return !string.IsNullOrWhiteSpace(home) && Path.IsPathRooted(home) ? new MusicCache(Path.Combine(home, ".cache", "quorvel", "music")) : null;
     }
 
-    internal static string Key(string scoreContent) =>
-        Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes($"{SoundVersion}\n{scoreContent}")));
+    /// <summary>128-bit FNV-1a of the score's content and the sound version, in hex.</summary>
+    internal static string Key(string scoreContent)
+    {
+        var prime = (UInt128.One << 88) + 0x13B;
+        var h = new UInt128(0x6C62272E07BB0142, 0x62B821756295C58D);
+        foreach (var b in Encoding.UTF8.GetBytes($"{SoundVersion}\n{scoreContent}")) h = (h ^ b) * prime;
+        return h.ToString("x32", System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>64-bit FNV-1a, carried on from <paramref name="h"/>: every single damaged byte changes it.</summary>
+    internal static ulong Checksum(ReadOnlySpan<byte> bytes, ulong h = 0xCBF29CE484222325)
+    {
+        foreach (var b in bytes) h = (h ^ b) * 0x100000001B3;
+        return h;
+    }
 
     internal string PathOf(string key) => Path.Combine(Folder, key + ".pcm");
 
-    /// <summary>The cached samples under <paramref name="key"/>, or <paramref name="render"/>'s, then kept for next time.</summary>
-    internal short[] GetOrRender(string key, int sampleRate, Func<short[]> render)
+    /// <summary>
+    /// The cached samples under <paramref name="key"/>, read from the file as they play; else
+    /// <paramref name="render"/>'s <paramref name="samples"/>, written to the file block by block
+    /// as they are made and from then on read from it. Without a file to write they are held.
+    /// </summary>
+    internal MusicPcm GetOrRender(string key, int sampleRate, int samples, Action<PcmBlocks, Stream?> render)
     {
         var path = PathOf(key);
-        if (TryRead(path, sampleRate) is { } hit) return hit;
-        var made = render();
-        TryWrite(path, sampleRate, made);
-        return made;
+        if (TryOpen(path, sampleRate) is { } hit) return hit;
+        if (TryWrite(path, sampleRate, samples, render) && TryOpen(path, sampleRate) is { } kept) return kept;
+        var held = new short[samples];
+        var at = 0;
+        render(block =>
+        {
+            block.CopyTo(held.AsSpan(at));
+            at += block.Length;
+        }, null);
+        return MusicPcm.InMemory(held);
     }
 
     /// <summary>The file's samples, or null when it is missing or not a whole, intact file of this rate.</summary>
-    internal static short[]? TryRead(string path, int sampleRate)
+    internal static MusicPcm? TryOpen(string path, int sampleRate)
     {
+        SafeFileHandle? file = null;
         try
         {
-            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
+            file = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
             Span<byte> header = stackalloc byte[HeaderSize];
-            if (file.ReadAtLeast(header, HeaderSize, throwOnEndOfStream: false) < HeaderSize || !header[..8].SequenceEqual(Magic)) return null;
+            if (RandomAccess.Read(file, header, 0) < HeaderSize || !header[..8].SequenceEqual(Magic)) return Close(file);
             var rate = BitConverter.ToInt32(header[8..]);
             var count = BitConverter.ToInt32(header[12..]);
-            if (rate != sampleRate || count < 0 || file.Length != HeaderSize + 2L * count) return null;
-            var samples = new short[count];
-            var bytes = MemoryMarshal.AsBytes(samples.AsSpan());
-            if (file.ReadAtLeast(bytes, bytes.Length, throwOnEndOfStream: false) < bytes.Length) return null;
-            Span<byte> sum = stackalloc byte[32];
-            SHA256.HashData(bytes, sum);
-            return sum.SequenceEqual(header[16..]) ? samples : null;
+            if (rate != sampleRate || count < 0 || count % 2 != 0 || RandomAccess.GetLength(file) != HeaderSize + 2L * count) return Close(file);
+            // checked in pieces: the whole loop is never in memory
+            var chunk = new byte[ChecksumChunk];
+            var sum = Checksum([]);
+            for (long at = HeaderSize, end = HeaderSize + 2L * count; at < end;)
+            {
+                var got = RandomAccess.Read(file, chunk.AsSpan(0, (int)Math.Min(chunk.Length, end - at)), at);
+                if (got <= 0) return Close(file);
+                sum = Checksum(chunk.AsSpan(0, got), sum);
+                at += got;
+            }
+            return sum == BitConverter.ToUInt64(header[16..]) ? MusicPcm.FromFile(file, HeaderSize, count) : Close(file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return null;
+            return Close(file);
         }
     }
 
-    /// <summary>Writes beside the final name and renames, so a start that is ended halfway leaves no partial file under it.</summary>
-    internal static void TryWrite(string path, int sampleRate, short[] samples)
+    private static MusicPcm? Close(SafeFileHandle? file)
+    {
+        file?.Dispose();
+        return null;
+    }
+
+    /// <summary>
+    /// Writes beside the final name and renames, so a start that is ended halfway leaves no
+    /// partial file under it; false when nothing was kept (nor, if the folder cannot be written,
+    /// rendered).
+    /// </summary>
+    internal static bool TryWrite(string path, int sampleRate, int samples, Action<PcmBlocks, Stream?> render)
     {
         var temp = $"{path}.{Environment.ProcessId}.{Environment.CurrentManagedThreadId}.tmp";
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            var bytes = MemoryMarshal.AsBytes(samples.AsSpan());
-            Span<byte> header = stackalloc byte[HeaderSize];
-            Magic.CopyTo(header);
-            BitConverter.TryWriteBytes(header[8..], sampleRate);
-            BitConverter.TryWriteBytes(header[12..], samples.Length);
-            SHA256.HashData(bytes, header[16..]);
             using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
+            using (var spill = new FileStream($"{temp}.mix", FileMode.Create, FileAccess.ReadWrite, FileShare.None, bufferSize: 0, FileOptions.DeleteOnClose))
             {
+                Span<byte> header = stackalloc byte[HeaderSize];
+                // the header goes in last, once the checksum is known
                 file.Write(header);
-                file.Write(bytes);
+                var sum = Checksum([]);
+                var written = 0L;
+                render(block =>
+                {
+                    var bytes = MemoryMarshal.AsBytes(block);
+                    sum = Checksum(bytes, sum);
+                    written += block.Length;
+                    file.Write(bytes);
+                }, spill);
+                if (written != samples) throw new IOException($"{written} samples made for {samples}");
+                Magic.CopyTo(header);
+                BitConverter.TryWriteBytes(header[8..], sampleRate);
+                BitConverter.TryWriteBytes(header[12..], samples);
+                BitConverter.TryWriteBytes(header[16..], sum);
+                file.Position = 0;
+                file.Write(header);
                 file.Flush(flushToDisk: true);
             }
             File.Move(temp, path, overwrite: true);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -101,6 +159,7 @@ public sealed class MusicCache
             {
                 _ = again;
             }
+            return false;
         }
     }
 }

@@ -6,42 +6,46 @@ namespace Quorvel.Platform;
 
 /// <summary>
 /// A piece of music from note data, synthesised to 16-bit PCM (see <see cref="MusicSynth"/>) on
-/// the thread pool when first asked for, or read from a <see cref="MusicCache"/>: neither loading
-/// a scene nor a frame waits the second or so that takes.
+/// the thread pool when first asked for, or played from a <see cref="MusicCache"/> file: neither
+/// loading a scene nor a frame waits the second or so that takes.
 /// </summary>
 public sealed class MusicClip
 {
-    private readonly Lazy<Task<short[]>> samples;
+    private readonly Lazy<Task<MusicPcm>> pcm;
 
-    private MusicClip(string name, Func<short[]> make, int sampleRate)
+    private MusicClip(string name, Func<MusicPcm> make, int sampleRate)
     {
         Name = name;
-        samples = new(() => Task.Run(make), LazyThreadSafetyMode.ExecutionAndPublication);
+        pcm = new(() => Task.Run(make), LazyThreadSafetyMode.ExecutionAndPublication);
         SampleRate = sampleRate;
     }
 
     public string Name { get; }
 
-    /// <summary>Interleaved stereo samples; the end joins the start without a seam. Waits for the synthesis: not for the frame loop, which asks <see cref="TryGetSamples"/>.</summary>
-    public short[] Samples => samples.Value.GetAwaiter().GetResult();
+    /// <summary>Waits for the synthesis: not for the frame loop, which asks <see cref="TryGetPcm"/>.</summary>
+    public MusicPcm Pcm => pcm.Value.GetAwaiter().GetResult();
+
+    /// <summary>Interleaved stereo samples; the end joins the start without a seam. Waits like <see cref="Pcm"/>; a clip played from the cache reads a new copy each time.</summary>
+    public short[] Samples => Pcm.ToArray();
 
     /// <summary>The samples if they are there; else starts making them, if no one has yet, and returns at once.</summary>
-    public bool TryGetSamples([NotNullWhen(true)] out short[]? ready)
+    public bool TryGetPcm([NotNullWhen(true)] out MusicPcm? ready)
     {
-        var task = samples.Value;
+        var task = pcm.Value;
         ready = task.IsCompletedSuccessfully ? task.Result : null;
         return ready is not null;
     }
 
     public int SampleRate { get; }
 
-    public double Seconds => Samples.Length / 2.0 / SampleRate;
+    public double Seconds => Pcm.Frames / (double)SampleRate;
 
     /// <summary>The samples as a 16-bit stereo WAV file, for players that load from memory.</summary>
     public byte[] ToWav()
     {
         const int headerSize = 44;
-        var dataSize = Samples.Length * 2;
+        var samples = Samples;
+        var dataSize = samples.Length * 2;
         var wav = new byte[headerSize + dataSize];
         var s = wav.AsSpan();
         "RIFF"u8.CopyTo(s);
@@ -56,7 +60,7 @@ public sealed class MusicClip
         BinaryPrimitives.WriteInt16LittleEndian(s[34..], 16);
         "data"u8.CopyTo(s[36..]);
         BinaryPrimitives.WriteInt32LittleEndian(s[40..], dataSize);
-        for (var i = 0; i < Samples.Length; i++) BinaryPrimitives.WriteInt16LittleEndian(s[(headerSize + 2 * i)..], Samples[i]);
+        for (var i = 0; i < samples.Length; i++) BinaryPrimitives.WriteInt16LittleEndian(s[(headerSize + 2 * i)..], samples[i]);
         return wav;
     }
 
@@ -64,8 +68,8 @@ public sealed class MusicClip
     internal static MusicClip Parse(string name, JsonObject data, MusicCache? cache = null)
     {
         var score = MusicScoreReader.Read(name, data);
-        if (cache is null) return new(name, () => MusicSynth.Render(score), MusicSynth.SampleRate);
+        if (cache is null) return new(name, () => MusicPcm.InMemory(MusicSynth.Render(score)), MusicSynth.SampleRate);
         var key = MusicCache.Key(data.ToJsonString());
-        return new(name, () => cache.GetOrRender(key, MusicSynth.SampleRate, () => MusicSynth.Render(score)), MusicSynth.SampleRate);
+        return new(name, () => cache.GetOrRender(key, MusicSynth.SampleRate, 2 * MusicSynth.Frames(score), (write, spill) => MusicSynth.Render(score, write, spill)), MusicSynth.SampleRate);
     }
 }

@@ -58,64 +58,45 @@ internal static class MusicSynth
 
     public static short[] Render(string name, JsonObject data) => Render(MusicScoreReader.Read(name, data));
 
-    // loaded once per run: full optimisation at once beats tiered warm-up here
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    /// <summary>Frames (stereo pairs) in the loop.</summary>
+    internal static int Frames(MusicScore score) => (int)Math.Round(score.LoopTicks * SampleRate * score.SecondsPerTick);
+
+    /// <summary>The whole loop in one array: for a player without a cache folder, and for tests.</summary>
     internal static short[] Render(MusicScore score)
     {
-        var samplesPerTick = SampleRate * score.SecondsPerTick;
-        var n = (int)Math.Round(score.LoopTicks * samplesPerTick);
-        // notes go straight into the mix and the reverb send; only a track with an echo keeps its
-        // own (mono) copy, which the echo reads: three full-length buffers at most, never one per track
-        var mix = new float[2 * n];
-        // the mono reverb send lives in the memory the 16-bit output takes later: same size, and
-        // the send is used up by the time the output is written
-        var output = new short[2 * n];
-        var send = MemoryMarshal.Cast<short, float>(output.AsSpan());
-        var dry = score.Tracks.Any(t => t.Echo is not null) ? new float[n] : null;
-        var shared = new VoiceBuffers();
-        for (var k = 0; k < score.Tracks.Length; k++)
+        var output = new short[2 * Frames(score)];
+        var at = 0;
+        Render(score, block =>
         {
-            var t = score.Tracks[k];
-            var echo = t.Echo;
-            if (echo is not null) Array.Clear(dry!);
-            var voice = new Voice(t, n, (uint)(0x9E3779B9u ^ (uint)(k * 7919 + 1)), shared, mix, send, echo is null ? null : dry);
-            foreach (var e in t.Events)
-            {
-                var start = (int)(Math.Round(e.StartTick * samplesPerTick) % n);
-                if (e.Pitches.Length == 0)
-                {
-                    voice.Drum(start, e.Hit, e.Velocity);
-                    continue;
-                }
-                var held = e.LengthTicks * samplesPerTick * t.Gate / SampleRate;
-                // a chord is about as loud as its loudest note, not the sum of them
-                var amp = e.Velocity / MathF.Sqrt(e.Pitches.Length);
-                foreach (var p in e.Pitches) voice.Note(start, p, held, amp);
-            }
-            if (echo is not null)
-                MusicEffects.Echo(dry!, n, (int)Math.Round(echo.DelayTicks * samplesPerTick), echo.Feedback, echo.Mix, mix, send, t.Reverb * 0.5f);
-        }
-        MusicEffects.Reverb(output, mix, n, SampleRate);
-        Level(mix, output);
+            block.CopyTo(output.AsSpan(at));
+            at += block.Length;
+        });
         return output;
     }
 
-    /// <summary>Brings the mix to the target loudness, softly limits the peaks and quantises.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void Level(float[] mix, short[] output)
+    /// <summary>
+    /// Hands the loop's interleaved samples to <paramref name="write"/> a block at a time, in
+    /// order; only a block of the mix is ever held, never the whole loop. The level the mix is
+    /// brought to needs all of it first: its blocks are kept in <paramref name="spill"/> (a
+    /// scratch file, whose pages are not the game's memory) until then, or, without one, mixed
+    /// a second time.
+    /// </summary>
+    internal static void Render(MusicScore score, PcmBlocks write, Stream? spill = null)
     {
-        double sum = 0;
-        float peak = 0;
-        foreach (var x in mix)
-        {
-            sum += (double)x * x;
-            peak = MathF.Max(peak, MathF.Abs(x));
-        }
-        var rms = mix.Length == 0 ? 0 : Math.Sqrt(sum / mix.Length);
+        var loop = new LoopRender(score);
+        var (sum, peak) = loop.Measure(spill);
+        var frames = loop.Frames;
+        var rms = frames == 0 ? 0 : Math.Sqrt(sum / (2.0 * frames));
         var gain = rms > 1e-9 ? Math.Min(TargetRms / rms, MaxGain) : 1;
         // at most about 3 dB of the peaks may go into the limiter, where it starts to colour the sound
         if (peak > 0) gain = Math.Min(gain, 1.41 * Ceiling / peak);
-        var g = (float)gain;
+        loop.Write((float)gain, write, spill);
+    }
+
+    /// <summary>Softly limits the peaks of a levelled block and quantises it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void Quantise(ReadOnlySpan<float> mix, float g, Span<short> output)
+    {
         var span = Ceiling - LimiterKnee;
         for (var i = 0; i < mix.Length; i++)
         {
@@ -150,30 +131,26 @@ internal static class MusicSynth
         return table[i] + (table[i + 1] - table[i]) * f;
     }
 
-    /// <summary>Note buffers one voice after another uses: the unit-level wave cache, the envelope and a scratch note.</summary>
+    /// <summary>Note buffers every track uses in turn: the unit-level wave cache, the envelope and a scratch note.</summary>
     private sealed class VoiceBuffers
     {
-        /// <summary>Room for CacheSeconds of stereo notes per track; past it notes are synthesised each time.</summary>
+        /// <summary>Room for CacheSeconds of stereo notes of all tracks; a note longer than that is synthesised each time.</summary>
         public const int MaxCachedFloats = CacheSeconds * 2 * SampleRate;
         private const int CacheSeconds = 8;
 
-        public readonly Dictionary<(int Pitch, int Held), (int Offset, int Length)> Waves = [];
+        /// <summary>Unit-level notes by track (each has its own gains), pitch and held frames.</summary>
+        public readonly Dictionary<(int Track, int Pitch, int Held), (int Offset, int Length)> Waves = [];
         public float[] Cache = [];
         public int CachedFloats;
         public float[] Envelope = new float[SampleRate];
         public float[] Scratch = new float[2 * SampleRate];
 
-        /// <summary>Forgets the cached notes (a new track has other gains), keeping the memory.</summary>
-        public void Reset()
-        {
-            Waves.Clear();
-            CachedFloats = 0;
-        }
+        public bool Fits(int length) => CachedFloats + length <= MaxCachedFloats;
 
         /// <summary>Keeps the first <paramref name="length"/> floats of the scratch note; false when the cache is full.</summary>
-        public bool Keep((int, int) key, int length)
+        public bool Keep((int, int, int) key, int length)
         {
-            if (CachedFloats + length > MaxCachedFloats) return false;
+            if (!Fits(length)) return false;
             // one block for every track: growing it would leave the smaller ones behind as garbage
             if (Cache.Length == 0) Cache = new float[MaxCachedFloats];
             Scratch.AsSpan(0, length).CopyTo(Cache.AsSpan(CachedFloats));
@@ -184,88 +161,285 @@ internal static class MusicSynth
     }
 
     /// <summary>
-    /// Plays one track's notes and hits into the stereo mix and the reverb send (and the track's
-    /// own mono copy when it has an echo), wrapping at the loop's end.
+    /// One note or drum hit of a track: where it starts in the loop, how many frames it sounds
+    /// (release included), and what it needs to be made again alike in any block.
     /// </summary>
-    private ref struct Voice
+    private readonly record struct Sound(int Start, int Length, int Pitch, int HeldN, float Amp, DrumHit Hit, uint Noise);
+
+    /// <summary>
+    /// The loop rendered a block at a time. Each block adds whatever of every note and hit, and of
+    /// its echoes, falls inside it (wrapping at the loop's end), so nothing needs the mix of
+    /// another block; the room is the one thing carried from block to block, run in loop order.
+    /// </summary>
+    private sealed class LoopRender
+    {
+        /// <summary>About 3 s: a block of mix, send and output is 2 MB; smaller ones make the notes across their edges more often.</summary>
+        private const int BlockFrames = 1 << 17;
+
+        private readonly Track[] tracks;
+        private readonly VoiceBuffers shared = new();
+        private readonly float[] mix;
+        private readonly float[] send;
+
+        public LoopRender(MusicScore score)
+        {
+            var samplesPerTick = SampleRate * score.SecondsPerTick;
+            Frames = Frames(score);
+            tracks = new Track[score.Tracks.Length];
+            for (var k = 0; k < tracks.Length; k++)
+                tracks[k] = new Track(k, score.Tracks[k], Frames, samplesPerTick, (uint)(0x9E3779B9u ^ (uint)(k * 7919 + 1)));
+            var block = Math.Min(Frames, BlockFrames);
+            mix = new float[2 * block];
+            send = new float[block];
+        }
+
+        public int Frames { get; }
+
+        /// <summary>The first pass: the sum of squares and the peak of the whole mix.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public (double Sum, float Peak) Measure(Stream? spill)
+        {
+            double sum = 0;
+            float peak = 0;
+            Run(block =>
+            {
+                foreach (var x in block)
+                {
+                    sum += (double)x * x;
+                    peak = MathF.Max(peak, MathF.Abs(x));
+                }
+                spill?.Write(MemoryMarshal.AsBytes(block));
+            });
+            return (sum, peak);
+        }
+
+        /// <summary>The second pass: the mix read back from the spill, or made again, levelled by <paramref name="gain"/> and quantised.</summary>
+        public void Write(float gain, PcmBlocks write, Stream? spill)
+        {
+            var output = new short[mix.Length];
+            void Put(ReadOnlySpan<float> block)
+            {
+                var o = output.AsSpan(0, block.Length);
+                Quantise(block, gain, o);
+                write(o);
+            }
+            if (spill is null)
+            {
+                Run(Put);
+                return;
+            }
+            spill.Position = 0;
+            for (var from = 0; from < Frames; from += send.Length)
+            {
+                var block = mix.AsSpan(0, 2 * Math.Min(send.Length, Frames - from));
+                spill.ReadExactly(MemoryMarshal.AsBytes(block));
+                Put(block);
+            }
+        }
+
+        /// <summary>Mixes the loop block by block with its room, handing each finished block on.</summary>
+        private void Run(Action<ReadOnlySpan<float>> done)
+        {
+            var room = new MusicEffects.Room(SampleRate);
+            // the room starts before the loop, on its end, so the start already rings with it
+            var at = MusicEffects.Room.Start(Frames, room.Warm);
+            for (var left = room.Warm; left > 0;)
+            {
+                var length = (int)Math.Min(left, Math.Min(Frames - at, send.Length));
+                MixBlock(at, length);
+                room.Run(send, length, null);
+                left -= length;
+                at += length;
+                if (at == Frames) at = 0;
+            }
+            for (var from = 0; from < Frames; from += send.Length)
+            {
+                var length = Math.Min(send.Length, Frames - from);
+                MixBlock(from, length);
+                room.Run(send, length, mix);
+                done(mix.AsSpan(0, 2 * length));
+            }
+        }
+
+        /// <summary>The dry mix, echoes and reverb send of frames [from, from + length).</summary>
+        private void MixBlock(int from, int length)
+        {
+            Array.Clear(mix);
+            Array.Clear(send);
+            foreach (var t in tracks) t.Mix(shared, from, length, mix, send);
+        }
+    }
+
+    /// <summary>A track's sounds and mix settings, played into whichever block is being made.</summary>
+    private sealed class Track
     {
         private const double Detune = 1.0034757; // 6 cents
+        private readonly int index;
         private readonly MusicTrack track;
         private readonly int n;
         private readonly float gainL;
         private readonly float gainR;
         private readonly float sendGain;
-        private readonly VoiceBuffers shared;
-        private readonly float[] mix;
-        private readonly Span<float> send;
-        private readonly float[]? dry;
+        private readonly MusicEffects.EchoTaps? echo;
+        private readonly Sound[] sounds;
+        private VoiceBuffers shared = null!;
         private uint noise;
 
-        public Voice(MusicTrack track, int n, uint seed, VoiceBuffers shared, float[] mix, Span<float> send, float[]? dry)
+        public Track(int index, MusicTrack track, int n, double samplesPerTick, uint seed)
         {
+            this.index = index;
             this.track = track;
             this.n = n;
             gainL = track.Volume * MathF.Cos((track.Pan + 1) * MathF.PI / 4) * MathF.Sqrt(2);
             gainR = track.Volume * MathF.Sin((track.Pan + 1) * MathF.PI / 4) * MathF.Sqrt(2);
             sendGain = track.Reverb * 0.5f;
-            this.shared = shared;
-            this.mix = mix;
-            this.send = send;
-            this.dry = dry;
-            noise = seed == 0 ? 1 : seed;
-            shared.Reset();
+            echo = track.Echo is { } te ? MusicEffects.Echo((int)Math.Round(te.DelayTicks * samplesPerTick), n, te.Feedback, te.Mix) : null;
+            var list = new List<Sound>();
+            // the hats and snares draw on one noise generator in note order: each hit keeps where it starts
+            var noise = seed == 0 ? 1 : seed;
+            foreach (var e in track.Events)
+            {
+                var start = (int)(Math.Round(e.StartTick * samplesPerTick) % n);
+                if (e.Pitches.Length == 0)
+                {
+                    var length = DrumLength(e.Hit);
+                    list.Add(new Sound(start, length, -1, 0, e.Velocity, e.Hit, noise));
+                    if (track.Instrument != MusicInstrument.Kick) for (var i = 0; i < length; i++) noise = Next(noise);
+                    continue;
+                }
+                var held = e.LengthTicks * samplesPerTick * track.Gate / SampleRate;
+                var heldN = (int)Math.Round(held * SampleRate);
+                // a chord is about as loud as its loudest note, not the sum of them
+                var amp = e.Velocity / MathF.Sqrt(e.Pitches.Length);
+                foreach (var p in e.Pitches) list.Add(new Sound(start, NoteLength(heldN), p, heldN, amp, DrumHit.None, 0));
+            }
+            sounds = [.. list];
         }
 
-        private float Noise()
+        private static uint Next(uint x)
         {
             // xorshift32: the same hiss on every load
-            noise ^= noise << 13;
-            noise ^= noise >> 17;
-            noise ^= noise << 5;
-            return noise / 2147483648f - 1f;
+            x ^= x << 13;
+            x ^= x >> 17;
+            x ^= x << 5;
+            return x;
         }
+
+        private int DrumLength(DrumHit hit) => track.Instrument switch
+        {
+            MusicInstrument.Hat => (int)((hit == DrumHit.Open ? 0.14f : 0.022f) * 7 * SampleRate),
+            MusicInstrument.Kick => (int)(0.7f * SampleRate),
+            _ => (int)(0.5f * SampleRate),
+        };
+
+        private int ReleaseN => Math.Max(1, (int)MathF.Round(track.Envelope.Release * SampleRate));
+
+        private int NoteLength(int heldN) => heldN + ReleaseN;
+
+        /// <summary>Adds what of every sound and its echoes falls in frames [from, from + length).</summary>
+        public void Mix(VoiceBuffers buffers, int from, int length, float[] mix, float[] send)
+        {
+            shared = buffers;
+            var taps = echo?.Gains.Length ?? 0;
+            foreach (var s in sounds)
+            {
+                // the sound's own frames that this block hears, from any of its echoes
+                int k0 = s.Length, k1 = 0;
+                for (var tap = taps; tap >= 0; tap--)
+                {
+                    var at = At(s, tap);
+                    for (long first = from - (long)at; first < s.Length; first += n)
+                    {
+                        var k = (int)Math.Max(0, first);
+                        var end = (int)Math.Min(s.Length, first + length);
+                        if (k >= end) continue;
+                        k0 = Math.Min(k0, k);
+                        k1 = Math.Max(k1, end);
+                    }
+                }
+                if (k0 >= k1) continue;
+                var (wave, offset) = Wave(s, k0, k1);
+                // the farthest echo first: each frame of the mix then gets its parts in the order
+                // they were played, as when every sample was mixed with its echoes at once
+                for (var tap = taps; tap >= 0; tap--) Add(wave, offset, s, At(s, tap), tap, from, length, mix, send);
+            }
+        }
+
+        private int At(Sound s, int tap) => (int)((s.Start + (long)tap * (echo?.Delay ?? 0)) % n);
 
         /// <summary>
-        /// Adds a note. A note starts at phase 0, so the same pitch held as long sounds the same
-        /// wherever it falls: it is synthesised once at unit level and then only scaled and added.
+        /// The sound at unit level (scaled by its amp when added), where frame k is at offset + 2k:
+        /// from the cache; else whole into it while there is room, else only frames [k0, k1) into
+        /// the scratch note.
         /// </summary>
-        public void Note(int start, int pitch, double heldSeconds, float amp)
+        private (float[] Wave, int Offset) Wave(Sound s, int k0, int k1)
         {
-            var heldN = (int)Math.Round(heldSeconds * SampleRate);
-            if (shared.Waves.TryGetValue((pitch, heldN), out var wave)) Add(start, shared.Cache, wave.Offset, wave.Length, amp);
-            else
+            if (s.Pitch < 0)
             {
-                var length = Synthesize(440.0 * Math.Pow(2, (pitch - 69) / 12.0), heldN);
-                if (shared.Keep((pitch, heldN), length)) Add(start, shared.Cache, shared.CachedFloats - length, length, amp);
-                else Add(start, shared.Scratch, 0, length, amp);
+                Drum(s);
+                return (shared.Scratch, 0);
+            }
+            var key = (index, s.Pitch, s.HeldN);
+            if (shared.Waves.TryGetValue(key, out var cached)) return (shared.Cache, cached.Offset);
+            var frequency = 440.0 * Math.Pow(2, (s.Pitch - 69) / 12.0);
+            if (shared.Fits(2 * s.Length))
+            {
+                var made = Synthesize(frequency, s.HeldN, 0, s.Length);
+                shared.Keep(key, made);
+                return (shared.Cache, shared.CachedFloats - made);
+            }
+            Synthesize(frequency, s.HeldN, k0, k1);
+            return (shared.Scratch, -2 * k0);
+        }
+
+        /// <summary>The frames of one sound, or of one of its echoes, that fall in the block.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        private void Add(float[] wave, int offset, Sound s, int at, int tap, int from, int length, float[] mix, float[] send)
+        {
+            // k is the sound's own frame; the block holds the frames k with (at + k) mod n in [from, from + length)
+            for (long first = from - (long)at; first < s.Length; first += n)
+            {
+                var k = (int)Math.Max(0, first);
+                var end = (int)Math.Min(s.Length, first + length);
+                if (k >= end) continue;
+                var q = (int)(k - first);
+                // a drum hit is made with its velocity in it
+                var amp = s.Pitch < 0 ? 1f : s.Amp;
+                if (tap == 0) Dry(wave, offset + 2 * k, end - k, amp, q, mix, send);
+                else Echo(wave, offset + 2 * k, end - k, amp, echo!.Gains[tap - 1], (tap - 1) & 1, q, mix, send);
             }
         }
 
-        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        private void Add(int start, float[] wave, int offset, int length, float amp)
+        private void Dry(float[] wave, int i, int frames, float amp, int q, float[] mix, float[] send)
         {
-            var pos = start;
-            for (var i = offset; i < offset + length; i += 2)
+            for (var f = 0; f < frames; f++, i += 2, q++)
             {
-                Mix(pos, wave[i] * amp, wave[i + 1] * amp);
-                if (++pos == n) pos = 0;
+                var l = wave[i] * amp;
+                var r = wave[i + 1] * amp;
+                mix[2 * q] += l;
+                mix[2 * q + 1] += r;
+                send[q] += sendGain * (l + r);
             }
         }
 
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        private void Mix(int pos, float l, float r)
+        /// <summary>A repeat of the sound's mono signal, on the left for odd repeats and the right for even ones.</summary>
+        private void Echo(float[] wave, int i, int frames, float amp, float gain, int side, int q, float[] mix, float[] send)
         {
-            mix[2 * pos] += l;
-            mix[2 * pos + 1] += r;
-            send[pos] += sendGain * (l + r);
-            if (dry is not null) dry[pos] += 0.5f * (l + r);
+            for (var f = 0; f < frames; f++, i += 2, q++)
+            {
+                var dry = 0.5f * (wave[i] * amp + wave[i + 1] * amp);
+                var e = gain * dry;
+                mix[2 * q + side] += e;
+                send[q] += sendGain * e;
+            }
         }
 
-        /// <summary>Renders one note at unit level into the shared scratch note (interleaved stereo); returns its length in floats.</summary>
+        /// <summary>Renders frames [k0, k1) of one note at unit level into the shared scratch note (interleaved stereo); returns their length in floats.</summary>
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        private int Synthesize(double frequency, int heldN)
+        private int Synthesize(double frequency, int heldN, int k0, int k1)
         {
-            var total = FillEnvelope(heldN);
+            FillEnvelope(heldN, k0, k1);
+            var total = k1 - k0;
             if (shared.Scratch.Length < 2 * total) shared.Scratch = new float[2 * total];
             var env = shared.Envelope;
             var buf = shared.Scratch;
@@ -275,10 +449,11 @@ internal static class MusicSynth
                 {
                     var incL = PhaseStep(frequency / Detune);
                     var incR = PhaseStep(frequency * Detune);
-                    uint pl = 0, pr = 0;
+                    // a phase wraps by itself: k0 steps on is k0 times the step, exactly
+                    uint pl = (uint)k0 * incL, pr = (uint)k0 * incR;
                     for (var i = 0; i < total; i++)
                     {
-                        var e = env[i];
+                        var e = env[k0 + i];
                         buf[2 * i] = Lookup(PadTable, pl) * e * gainL;
                         buf[2 * i + 1] = Lookup(PadTable, pr) * e * gainR;
                         pl += incL;
@@ -295,10 +470,12 @@ internal static class MusicSynth
                     var h4 = 4 * frequency < 18000 ? 0.2f : 0f;
                     var bright = 1f;
                     var fade = MathF.Exp(-1f / (0.15f * SampleRate));
-                    uint p = 0;
+                    // faded step by step as when played from the start, so it comes out the same
+                    for (var i = 0; i < k0; i++) bright *= fade;
+                    var p = (uint)k0 * inc;
                     for (var i = 0; i < total; i++)
                     {
-                        var v = 0.6f * (Sin(p) + bright * (h2 * Sin(2 * p) + h3 * Sin(3 * p) + h4 * Sin(4 * p))) * env[i];
+                        var v = 0.6f * (Sin(p) + bright * (h2 * Sin(2 * p) + h3 * Sin(3 * p) + h4 * Sin(4 * p))) * env[k0 + i];
                         buf[2 * i] = v * gainL;
                         buf[2 * i + 1] = v * gainR;
                         bright *= fade;
@@ -311,12 +488,12 @@ internal static class MusicSynth
                     var inc = PhaseStep(frequency);
                     var h2 = 2 * frequency < 18000 ? 0.35f : 0f;
                     var h3 = 3 * frequency < 18000 ? 0.12f : 0f;
-                    uint p = 0;
+                    var p = (uint)k0 * inc;
                     for (var i = 0; i < total; i++)
                     {
                         var x = 1.3f * (Sin(p) + h2 * Sin(2 * p) + h3 * Sin(3 * p));
                         // a rational tanh: warm saturation without a library call per sample
-                        var v = 0.75f * x * (27 + x * x) / (27 + 9 * x * x) * env[i];
+                        var v = 0.75f * x * (27 + x * x) / (27 + 9 * x * x) * env[k0 + i];
                         buf[2 * i] = v * gainL;
                         buf[2 * i + 1] = v * gainR;
                         p += inc;
@@ -327,39 +504,43 @@ internal static class MusicSynth
             return 2 * total;
         }
 
-        /// <summary>Writes a note's envelope at unit level and returns its length in samples.</summary>
+        /// <summary>Writes frames [k0, k1) of a note's envelope at unit level; each depends on its index alone.</summary>
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        private int FillEnvelope(int heldN)
+        private void FillEnvelope(int heldN, int k0, int k1)
         {
             const float amp = 1;
             var e = track.Envelope;
-            var releaseN = Math.Max(1, (int)MathF.Round(e.Release * SampleRate));
-            var total = heldN + releaseN;
-            if (shared.Envelope.Length < total) shared.Envelope = new float[total];
+            var releaseN = ReleaseN;
+            if (shared.Envelope.Length < k1) shared.Envelope = new float[heldN + releaseN];
             var env = shared.Envelope;
             var attackN = Math.Max(1, (int)MathF.Round(e.Attack * SampleRate));
             var decayN = Math.Max(1, (int)MathF.Round(e.Decay * SampleRate));
-            var i = 0;
-            var end = Math.Min(attackN, heldN);
+            var i = k0;
+            var end = Math.Min(Math.Min(attackN, heldN), k1);
             for (; i < end; i++) env[i] = amp * i / attackN;
-            end = Math.Min(attackN + decayN, heldN);
+            end = Math.Min(Math.Min(attackN + decayN, heldN), k1);
             for (; i < end; i++) env[i] = amp * (1 - (1 - e.Sustain) * (i - attackN) / decayN);
-            for (; i < heldN; i++) env[i] = amp * e.Sustain;
+            end = Math.Min(heldN, k1);
+            for (; i < end; i++) env[i] = amp * e.Sustain;
             var from = heldN < attackN ? amp * heldN / attackN
                 : heldN < attackN + decayN ? amp * (1 - (1 - e.Sustain) * (heldN - attackN) / decayN)
                 : amp * e.Sustain;
-            for (var r = 0; r < releaseN; r++, i++)
+            for (var r = i - heldN; i < k1; r++, i++)
             {
                 var x = 1 - (float)r / releaseN;
                 env[i] = from * x * x;
             }
-            return total;
         }
 
+        /// <summary>Makes one drum hit into the scratch note, gains and velocity in it, from the noise where it starts.</summary>
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        public void Drum(int start, DrumHit hit, float amp)
+        private void Drum(Sound sound)
         {
-            var pos = start;
+            var hit = sound.Hit;
+            var amp = sound.Amp;
+            noise = sound.Noise == 0 ? 1 : sound.Noise;
+            var buf = shared.Scratch;
+            if (buf.Length < 2 * sound.Length) buf = shared.Scratch = new float[2 * sound.Length];
             switch (track.Instrument)
             {
                 case MusicInstrument.Hat:
@@ -372,7 +553,7 @@ internal static class MusicSynth
                     {
                         var w = Noise();
                         // a first difference tilts white noise towards the top octaves
-                        Add(ref pos, (w - last) * level);
+                        Put(buf, i, (w - last) * level);
                         last = w;
                         level *= fade;
                     }
@@ -388,7 +569,7 @@ internal static class MusicSynth
                     uint phase = 0;
                     for (var i = 0; i < total; i++)
                     {
-                        Add(ref pos, Sin(phase) * level * MathF.Min(1, i / attackN));
+                        Put(buf, i, Sin(phase) * level * MathF.Min(1, i / attackN));
                         phase += (uint)((48 + 110 * sweep) * (4294967296.0 / SampleRate));
                         sweep *= sweepFade;
                         level *= levelFade;
@@ -409,7 +590,7 @@ internal static class MusicSynth
                         var w = Noise();
                         low += 0.45f * (w - low);
                         var s = (w - low) * noiseLevel + Sin(phase) * toneLevel;
-                        Add(ref pos, s * amp * MathF.Min(1, i / attackN));
+                        Put(buf, i, s * amp * MathF.Min(1, i / attackN));
                         phase += inc;
                         noiseLevel *= noiseFade;
                         toneLevel *= toneFade;
@@ -419,10 +600,16 @@ internal static class MusicSynth
             }
         }
 
-        private void Add(ref int pos, float s)
+        private void Put(float[] buf, int i, float s)
         {
-            Mix(pos, s * gainL, s * gainR);
-            if (++pos == n) pos = 0;
+            buf[2 * i] = s * gainL;
+            buf[2 * i + 1] = s * gainR;
+        }
+
+        private float Noise()
+        {
+            noise = Next(noise);
+            return noise / 2147483648f - 1f;
         }
     }
 }
