@@ -79,6 +79,8 @@ public static class DesktopHost
                 log.Error($"Quorvel cannot start: the scene '{options.FirstScene}' could not be loaded (see the line above)");
                 return ExitCodes.SceneMissing;
             }
+            // later scenes are built beside the frames, the old one still on screen meanwhile
+            engine.BuildsScenesAside = true;
             RunFrames(engine, input, ref music, options, log, signals, windowFolder);
             return ExitCodes.Ok;
         }
