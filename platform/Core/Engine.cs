@@ -103,7 +103,7 @@ public sealed class Engine
     public bool LoadSceneNow(string name)
     {
         // a scene still being built aside is dropped: this one was asked for later
-        if (building is not null) building.Wait();
+        if (building is not null) ((IAsyncResult)building).AsyncWaitHandle.WaitOne();
         building = null;
         built = null;
         requestedScene = name;
@@ -112,10 +112,10 @@ public sealed class Engine
 
     /// <summary>
     /// True (the window) builds a requested scene on a worker, and the frames meanwhile only draw
-    /// the old scene: no input, no game logic, no game time; the new one replaces it at the start
-    /// of the first frame after it is built and the renderer has what its first frame draws
-    /// (<see cref="IRenderer.ScenePrepared"/>). False (the default, the headless host and tests)
-    /// replaces it at the end of the frame that asks, as the build is done there and then.
+    /// the old scene: no input, no game logic, no game time; the new one replaces it at the end
+    /// of the first such frame after it is built and the renderer has what its first frame draws
+    /// (<see cref="IRenderer.ScenePrepared"/>), and plays from the next. False (the default, the
+    /// headless host and tests) replaces it at the end of the frame that asks, built there and then.
     /// </summary>
     public bool BuildsScenesAside { get; set; }
 
@@ -127,15 +127,19 @@ public sealed class Engine
 
     private long preparedSince;
 
+    private readonly SceneCode code = new();
+
     /// <summary>Asks for a scene; it replaces the current one at the end of the frame.</summary>
     public void LoadScene(string name) => requestedScene = name;
 
     /// <summary>Runs one frame of <paramref name="realSeconds"/> real time.</summary>
     public void RunFrame(double realSeconds)
     {
-        if (SceneSwitchPending && !SwapWhenReady())
+        if (SceneSwitchPending)
         {
+            // the old scene drawn still; the new one replaces it at the end of a frame, as a load in the frame that asks does
             renderer?.Render(this);
+            SwapWhenReady();
             return;
         }
         var unscaled = (float)Math.Clamp(realSeconds, 0, GameTime.MaxUnscaledDeltaTime);
@@ -177,31 +181,36 @@ public sealed class Engine
         var name = requestedScene!;
         requestedScene = null;
         // nothing a build touches is used by a frame meanwhile: those frames run no game code
-        building = Task.Run(() => Build(name));
+        building = Task.Run(() =>
+        {
+            var build = Build(name);
+            // its scripts' callbacks compiled here, not in its first frame
+            if (build.Builder is { } builder) code.Compile(builder.Built, TemplatePlans.Values);
+            return build;
+        });
     }
 
-    /// <summary>At the start of a frame: true when the scene built aside is in place (or failed), false to draw the old one still.</summary>
-    private bool SwapWhenReady()
+    /// <summary>After a still frame: the scene built aside replaces the old one once it and the renderer are ready; a build that failed is logged and play goes on.</summary>
+    private void SwapWhenReady()
     {
         if (built is null)
         {
-            if (!building!.IsCompleted) return false;
+            if (!building!.IsCompleted) return;
             built = building.GetAwaiter().GetResult();
             building = null;
             if (built.Problem is not null)
             {
                 Log.Error(built.Problem);
                 built = null;
-                return true;
+                return;
             }
             renderer?.ScenePreparing(this, built.Builder!.Built);
             preparedSince = System.Diagnostics.Stopwatch.GetTimestamp();
         }
-        if (renderer is { ScenePrepared: false } && System.Diagnostics.Stopwatch.GetElapsedTime(preparedSince) < PreparePatience) return false;
+        if (renderer is { ScenePrepared: false } && System.Diagnostics.Stopwatch.GetElapsedTime(preparedSince) < PreparePatience) return;
         var done = built;
         built = null;
         Swap(done.Name, done.Builder!);
-        return true;
     }
 
     private static bool Runs(Script s) => s.State == LifeState.Started && s.IsActiveAndEnabled;

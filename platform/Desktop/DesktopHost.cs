@@ -81,7 +81,7 @@ public static class DesktopHost
             }
             // later scenes are built beside the frames, the old one still on screen meanwhile
             engine.BuildsScenesAside = true;
-            RunFrames(engine, input, ref music, options, log, signals, windowFolder);
+            RunFrames(engine, input, ref music, options, log, signals, windowFolder, gameAssembly);
             return ExitCodes.Ok;
         }
         catch (Exception e)
@@ -106,10 +106,11 @@ public static class DesktopHost
 
     /// <summary>
     /// The frame loop. The sound device opens beside the frames once the first one is drawn (it
-    /// would only delay it); the music plays from the frame after it is ready.
+    /// would only delay it); the music plays from the frame after it is ready. The code of later
+    /// screens is compiled beside the frames from then on too.
     /// </summary>
     /// <param name="windowFolder">Where the window's place is kept, or null when nothing is kept.</param>
-    private static void RunFrames(Engine engine, RaylibInput input, ref MusicPlayer? music, HostOptions options, GameLog log, QuitSignals signals, string? windowFolder)
+    private static void RunFrames(Engine engine, RaylibInput input, ref MusicPlayer? music, HostOptions options, GameLog log, QuitSignals signals, string? windowFolder, Assembly gameAssembly)
     {
         const int WarmUpFrames = 60;
         var clock = Stopwatch.StartNew();
@@ -118,11 +119,19 @@ public static class DesktopHost
         var warmBytes = 0L;
         var dt = 1.0 / HostOptions.DefaultFps;
         Task<MusicPlayer>? opening = null;
+        var firstDrawn = false;
         while (!GameWindow.CloseRequested && !signals.QuitRequested)
         {
-            if (options.CaptureAtFrame == engine.Time.FrameCount + 1) engine.Device.CaptureScreenshot(TestCaptureFileName, 2);
+            if (options.CaptureAtFrame == engine.Time.FrameCount + 1 && !engine.SceneSwitchPending) engine.Device.CaptureScreenshot(TestCaptureFileName, 2);
             engine.RunFrame(dt);
-            if (options.MarkFirstFrame && engine.Time.FrameCount == 1) log.Info("first frame drawn");
+            // frames that show a scene being switched to still do not count, so the first is marked by itself
+            if (!firstDrawn)
+            {
+                firstDrawn = true;
+                if (options.MarkFirstFrame) log.Info("first frame drawn");
+                // once it is on screen: the next screens' code is compiled beside the frames
+                CodeWarmUp.Start(gameAssembly);
+            }
             if (input.FullscreenToggleRequested)
             {
                 input.FullscreenToggleRequested = false;

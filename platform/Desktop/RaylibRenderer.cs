@@ -143,8 +143,8 @@ internal sealed class RaylibRenderer : IRenderer, IDrawSink, IDisposable
         Warm(made, camera, SceneSprites.CollectShown(made), wait: false, more: false);
     }
 
-    /// <summary>Every picture <see cref="ScenePreparing"/> started is a texture (they are taken in at the end of each frame).</summary>
-    public bool ScenePrepared => !textures.Warming;
+    /// <summary>Every picture <see cref="ScenePreparing"/> started is a texture (they are taken in at the end of each frame), every font atlas made.</summary>
+    public bool ScenePrepared => !textures.Warming && fonts.AllMade;
 
     public void Render(Engine engine)
     {

@@ -80,11 +80,13 @@ public sealed class SceneBuiltAsideTests : IDisposable
 
         renderer.Ready = true;
         engine.RunFrame(0.02);
+        // the swap ends a still frame, as a load ends the frame that asks; the new scene plays from the next
         Assert.Equal("B", engine.SceneName);
         Assert.False(engine.SceneSwitchPending);
-        // the swap comes first in the frame, so the new scene plays it as its first
-        Assert.Equal(["Loader.OnDisable", "Loader.OnDestroy", "NewOne.Awake", "NewOne.OnEnable", "NewOne.Start"], log.Take(5));
-        Assert.Contains("NewOne.Update", log);
+        Assert.Equal(["Loader.OnDisable", "Loader.OnDestroy", "NewOne.Awake", "NewOne.OnEnable"], log);
+        Assert.Equal(time, engine.Time.Time);
+        engine.RunFrame(0.02);
+        Assert.Equal(["NewOne.Start", "NewOne.FixedUpdate", "NewOne.Update", "NewOne.LateUpdate"], log.Skip(4));
         Assert.Equal(["NewOne"], engine.Objects.Select(o => o.Name));
         Assert.Equal(2, renderer.Loaded);
     }
@@ -100,7 +102,9 @@ public sealed class SceneBuiltAsideTests : IDisposable
         var clock = engine.FindPath("Loader")!.GetComponent<Clock>()!;
         engine.RunFrame(0.02);
         FramesUntil(() => gameLog.Lines.Any(l => l.StartsWith("ERROR", StringComparison.Ordinal)));
-        // the frame that finds the build failed plays on the old scene, which asks again
+        // the still frame that finds the build failed is the last; the old scene plays on, and asks again
+        Assert.Equal(1, clock.Frames);
+        engine.RunFrame(0.02);
         Assert.Equal(2, clock.Frames);
         Assert.Equal("A", engine.SceneName);
         Assert.Null(renderer.Preparing);
