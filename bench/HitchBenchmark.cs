@@ -30,7 +30,7 @@ internal static class HitchBenchmark
     /// <param name="SwitchMs">Every switch's longest frame, in the tour's order.</param>
     public sealed record Result(double LongestSwitch, string WorstSwitch, double WorstSwitchMs, double SteadyMs, double LongestFlight, double FlightLongestMs, double FlightMedianMs, int FlightFrames, string Switches);
 
-    private static (Result? Result, string? Problem) Run(double flightSeconds, bool aside, bool warmCode)
+    private static (Result? Result, string? Problem) Run(double flightSeconds, bool aside)
     {
         if (DisplayCheck.ProblemHere() is { } noDisplay) return (null, noDisplay);
         using var log = new GameLog(toStderr: false);
@@ -45,8 +45,6 @@ internal static class HitchBenchmark
         {
             if (!engine.LoadSceneNow(Tour[0])) return (null, string.Join("; ", log.Lines));
             engine.BuildsScenesAside = aside;
-            // as the game does after its first frame
-            if (warmCode) CodeWarmUp.Start(typeof(PlayerController).Assembly);
             var dt = 1.0 / HostOptions.DefaultFps;
             var times = new List<double>();
             var switches = new List<string>();
@@ -105,8 +103,7 @@ internal static class HitchBenchmark
 
     /// <summary>Three rounds in one display, each printed, then the medians beside their targets; false when it could not measure.</summary>
     /// <param name="aside">Scenes built on a worker while the old one stays on screen, as the game does; false builds them in the frame that asks.</param>
-    /// <param name="warmCode">The game's code compiled beside the frames from the start, as the game does.</param>
-    public static bool Print(double flightSeconds, TextWriter output, bool aside = true, bool warmCode = true)
+    public static bool Print(double flightSeconds, TextWriter output, bool aside = true)
     {
         using var display = PrivateDisplay.Get(out var noDisplay);
         if (display is null)
@@ -117,7 +114,7 @@ internal static class HitchBenchmark
         var rounds = new List<Result>();
         for (var r = 0; r < 3; r++)
         {
-            var (result, problem) = Run(flightSeconds, aside, warmCode);
+            var (result, problem) = Run(flightSeconds, aside);
             if (result is null)
             {
                 output.WriteLine("hitch: " + problem);

@@ -72,10 +72,8 @@ if (only is "bytes")
 }
 var flightSeconds = args.SkipWhile(a => a != "--flight-seconds").Skip(1).FirstOrDefault() is { } fs ? double.Parse(fs, CultureInfo.InvariantCulture) : 60;
 // `-- --load-in-frame`: the hitch tour builds each scene in the frame that asks, as before scenes were built aside
-// `-- --no-code-warm-up`: nor is the game's code compiled ahead beside the frames
 var aside = !args.Contains("--load-in-frame");
-var warmCode = !args.Contains("--no-code-warm-up");
-if (only is "hitch") return HitchBenchmark.Print(flightSeconds, Console.Out, aside, warmCode) ? 0 : 1;
+if (only is "hitch") return HitchBenchmark.Print(flightSeconds, Console.Out, aside) ? 0 : 1;
 if (only is "keys") return KeyboardLevelPlay.Run(Console.Out, Path.GetFullPath("level01-by-keys.png")) ? 0 : 1;
 if (only is null or "start") StartUp();
 if (only is "start") return 0;
@@ -92,7 +90,7 @@ if (!args.Contains("--no-window"))
 {
     FloorBenchmark.Run(Console.Out);
     WindowBytes(scene);
-    HitchBenchmark.Print(flightSeconds, Console.Out, aside, warmCode);
+    HitchBenchmark.Print(flightSeconds, Console.Out, aside);
 }
 Console.WriteLine(realTime is { } r ? $"headless flight / real time = {r:F1} (frames per second / 60)" : "headless flight / real time: not measured");
 

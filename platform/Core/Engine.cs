@@ -127,8 +127,6 @@ public sealed class Engine
 
     private long preparedSince;
 
-    private readonly SceneCode code = new();
-
     /// <summary>Asks for a scene; it replaces the current one at the end of the frame.</summary>
     public void LoadScene(string name) => requestedScene = name;
 
@@ -181,13 +179,7 @@ public sealed class Engine
         var name = requestedScene!;
         requestedScene = null;
         // nothing a build touches is used by a frame meanwhile: those frames run no game code
-        building = Task.Run(() =>
-        {
-            var build = Build(name);
-            // its scripts' callbacks compiled here, not in its first frame
-            if (build.Builder is { } builder) code.Compile(builder.Built, TemplatePlans.Values);
-            return build;
-        });
+        building = Task.Run(() => Build(name));
     }
 
     /// <summary>After a still frame: the scene built aside replaces the old one once it and the renderer are ready; a build that failed is logged and play goes on.</summary>

@@ -81,7 +81,7 @@ public static class DesktopHost
             }
             // later scenes are built beside the frames, the old one still on screen meanwhile
             engine.BuildsScenesAside = true;
-            RunFrames(engine, input, ref music, options, log, signals, windowFolder, gameAssembly);
+            RunFrames(engine, input, ref music, options, log, signals, windowFolder);
             return ExitCodes.Ok;
         }
         catch (Exception e)
@@ -106,11 +106,10 @@ public static class DesktopHost
 
     /// <summary>
     /// The frame loop. The sound device opens beside the frames once the first one is drawn (it
-    /// would only delay it); the music plays from the frame after it is ready. The code of later
-    /// screens is compiled beside the frames from then on too.
+    /// would only delay it); the music plays from the frame after it is ready.
     /// </summary>
     /// <param name="windowFolder">Where the window's place is kept, or null when nothing is kept.</param>
-    private static void RunFrames(Engine engine, RaylibInput input, ref MusicPlayer? music, HostOptions options, GameLog log, QuitSignals signals, string? windowFolder, Assembly gameAssembly)
+    private static void RunFrames(Engine engine, RaylibInput input, ref MusicPlayer? music, HostOptions options, GameLog log, QuitSignals signals, string? windowFolder)
     {
         const int WarmUpFrames = 60;
         var clock = Stopwatch.StartNew();
@@ -129,8 +128,6 @@ public static class DesktopHost
             {
                 firstDrawn = true;
                 if (options.MarkFirstFrame) log.Info("first frame drawn");
-                // once it is on screen: the next screens' code is compiled beside the frames
-                CodeWarmUp.Start(gameAssembly);
             }
             if (input.FullscreenToggleRequested)
             {

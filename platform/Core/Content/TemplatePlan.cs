@@ -43,9 +43,6 @@ internal sealed class TemplatePlan
 
     internal void AddComponent(Type type) => nodes[^1].Components.Add(type);
 
-    /// <summary>The component types a copy is made of, once per object that has one.</summary>
-    internal IEnumerable<Type> ComponentTypes => nodes.SelectMany(n => n.Components);
-
     /// <summary>A member set to a plain value, or (<paramref name="refNode"/> ≥ 0) to an object of the copy or its component.</summary>
     internal void AddBinding(int node, int component, MemberInfo member, object? value, int refNode, Type? refComponent) =>
         bindings.Add(new Binding(node, component, member, value, refNode, refComponent));
