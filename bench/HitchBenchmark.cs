@@ -30,7 +30,7 @@ internal static class HitchBenchmark
     /// <param name="SwitchMs">Every switch's longest frame, in the tour's order.</param>
     public sealed record Result(double LongestSwitch, string WorstSwitch, double WorstSwitchMs, double SteadyMs, double LongestFlight, double FlightLongestMs, double FlightMedianMs, int FlightFrames, string Switches);
 
-    private static (Result? Result, string? Problem) Run(double flightSeconds)
+    private static (Result? Result, string? Problem) Run(double flightSeconds, bool aside)
     {
         if (DisplayCheck.ProblemHere() is { } noDisplay) return (null, noDisplay);
         using var log = new GameLog(toStderr: false);
@@ -44,6 +44,7 @@ internal static class HitchBenchmark
         try
         {
             if (!engine.LoadSceneNow(Tour[0])) return (null, string.Join("; ", log.Lines));
+            engine.BuildsScenesAside = aside;
             var dt = 1.0 / HostOptions.DefaultFps;
             var times = new List<double>();
             var switches = new List<string>();
@@ -56,7 +57,10 @@ internal static class HitchBenchmark
                 // the frame that asks is the switch's first: the load is applied at its end
                 if (s > 0) engine.LoadScene(Tour[s]);
                 var clock = Stopwatch.StartNew();
-                for (var i = 0; i < SwitchFrames + SteadyFrames || (isFlight && clock.Elapsed.TotalSeconds < flightSeconds); i++)
+                // a scene built aside: the frames that show the old one still count to the switch, and the switch's own frames begin after them
+                var switchEnd = SwitchFrames;
+                var still = 0;
+                for (var i = 0; i < switchEnd + SteadyFrames || (isFlight && clock.Elapsed.TotalSeconds < flightSeconds); i++)
                 {
                     var start = Stopwatch.GetTimestamp();
                     engine.RunFrame(dt);
@@ -64,20 +68,25 @@ internal static class HitchBenchmark
                     var elapsed = Stopwatch.GetElapsedTime(start);
                     dt = Math.Min(elapsed.TotalSeconds, 1.0 / 3);
                     times.Add(elapsed.TotalMilliseconds);
+                    if (engine.SceneSwitchPending)
+                    {
+                        switchEnd = i + 1 + SwitchFrames;
+                        still++;
+                    }
                     // an endless flight: the ball of the new scene never falls
-                    if (isFlight && i < SwitchFrames && engine.FindFirst<PlayerController>() is { Cheatmode: false } ball) ball.Cheatmode = true;
+                    if (isFlight && i < switchEnd && engine.FindFirst<PlayerController>() is { Cheatmode: false } ball) ball.Cheatmode = true;
                 }
                 if (engine.SceneName != Tour[s]) return (null, $"the screen is '{engine.SceneName}' where '{Tour[s]}' was asked for");
-                var steady = Median(times.Skip(SwitchFrames));
+                var steady = Median(times.Skip(switchEnd));
                 if (s > 0)
                 {
-                    var longest = times.Take(SwitchFrames).Max();
-                    switches.Add($"{Tour[s - 1]} → {Tour[s]} {longest:F1}/{steady:F2}");
+                    var longest = times.Take(switchEnd).Max();
+                    switches.Add($"{Tour[s - 1]} → {Tour[s]} {longest:F1}/{steady:F2}" + (still > 0 ? $" ({still} still)" : ""));
                     if (longest / steady > worst.Ratio) worst = (longest / steady, $"{Tour[s - 1]} → {Tour[s]}", longest, steady);
                 }
                 if (isFlight)
                 {
-                    var rest = times.Skip(SwitchFrames).ToList();
+                    var rest = times.Skip(switchEnd).ToList();
                     flight = (rest.Max() / steady, rest.Max(), steady, rest.Count);
                 }
             }
@@ -93,7 +102,8 @@ internal static class HitchBenchmark
     }
 
     /// <summary>Three rounds in one display, each printed, then the medians beside their targets; false when it could not measure.</summary>
-    public static bool Print(double flightSeconds, TextWriter output)
+    /// <param name="aside">Scenes built on a worker while the old one stays on screen, as the game does; false builds them in the frame that asks.</param>
+    public static bool Print(double flightSeconds, TextWriter output, bool aside = true)
     {
         using var display = PrivateDisplay.Get(out var noDisplay);
         if (display is null)
@@ -104,7 +114,7 @@ internal static class HitchBenchmark
         var rounds = new List<Result>();
         for (var r = 0; r < 3; r++)
         {
-            var (result, problem) = Run(flightSeconds);
+            var (result, problem) = Run(flightSeconds, aside);
             if (result is null)
             {
                 output.WriteLine("hitch: " + problem);

@@ -23,7 +23,8 @@
 // screen on a dark and a light theme after 90 frames of 1/60 s, to compare two builds.
 // `-- --only bytes` runs just the window flight's bytes per frame.
 // `-- --only hitch` times every frame of the screen tour (menu, flight, game over, menu, settings,
-// help, about) and of a 60 s window flight (`-- --flight-seconds S` another length), three rounds.
+// help, about) and of a 60 s window flight (`-- --flight-seconds S` another length), three rounds;
+// `-- --load-in-frame` builds each screen in the frame that asks, as before screens were built aside.
 // `-- --only contrast` draws every screen on all ten themes and prints the worst text contrast per
 // screen and theme; it exits with 1 if any text is under 3:1 (`-- --screen NAME` one screen,
 // `-- --shots DIR` keeps a picture of each, `-- --sprache 1` in English).
@@ -71,7 +72,8 @@ if (only is "bytes")
     return 0;
 }
 var flightSeconds = args.SkipWhile(a => a != "--flight-seconds").Skip(1).FirstOrDefault() is { } fs ? double.Parse(fs, CultureInfo.InvariantCulture) : 60;
-if (only is "hitch") return HitchBenchmark.Print(flightSeconds, Console.Out) ? 0 : 1;
+var aside = !args.Contains("--load-in-frame");
+if (only is "hitch") return HitchBenchmark.Print(flightSeconds, Console.Out, aside) ? 0 : 1;
 if (only is "keys") return KeyboardLevelPlay.Run(Console.Out, Path.GetFullPath("level01-by-keys.png")) ? 0 : 1;
 if (only is null or "start") StartUp();
 if (only is "start") return 0;
@@ -88,7 +90,7 @@ if (!args.Contains("--no-window"))
 {
     FloorBenchmark.Run(Console.Out);
     WindowBytes(scene);
-    HitchBenchmark.Print(flightSeconds, Console.Out);
+    HitchBenchmark.Print(flightSeconds, Console.Out, aside);
 }
 Console.WriteLine(realTime is { } r ? $"headless flight / real time = {r:F1} (frames per second / 60)" : "headless flight / real time: not measured");
 

@@ -27,6 +27,15 @@ public interface IRenderer
 
     /// <summary>A new scene is in place, before its first frame: the time to make what it will draw (see <see cref="SceneSprites"/>).</summary>
     void SceneLoaded(Engine engine) { }
+
+    /// <summary>
+    /// A scene built aside (<see cref="Engine.BuildsScenesAside"/>) is about to replace the one on
+    /// screen: the time to start making what its first frame draws, from its not yet registered objects.
+    /// </summary>
+    void ScenePreparing(Engine engine, IReadOnlyList<GameObject> made) { }
+
+    /// <summary>Whether what <see cref="ScenePreparing"/> started is ready; the old scene stays on screen, still, until it is.</summary>
+    bool ScenePrepared => true;
 }
 
 /// <summary>
@@ -51,6 +60,8 @@ public sealed class Engine
     private readonly IRenderer? renderer;
     private double accumulator;
     private string? requestedScene;
+    private Task<SceneBuild>? building;
+    private SceneBuild? built;
     private bool scriptsDirty;
 
     public Engine(EngineServices services)
@@ -91,9 +102,30 @@ public sealed class Engine
     /// <summary>Loads a scene now, outside a frame (the first scene, tests). Returns false and logs when it cannot.</summary>
     public bool LoadSceneNow(string name)
     {
+        // a scene still being built aside is dropped: this one was asked for later
+        if (building is not null) ((IAsyncResult)building).AsyncWaitHandle.WaitOne();
+        building = null;
+        built = null;
         requestedScene = name;
         return ApplySceneRequest();
     }
+
+    /// <summary>
+    /// True (the window) builds a requested scene on a worker, and the frames meanwhile only draw
+    /// the old scene: no input, no game logic, no game time; the new one replaces it at the end
+    /// of the first such frame after it is built and the renderer has what its first frame draws
+    /// (<see cref="IRenderer.ScenePrepared"/>), and plays from the next. False (the default, the
+    /// headless host and tests) replaces it at the end of the frame that asks, built there and then.
+    /// </summary>
+    public bool BuildsScenesAside { get; set; }
+
+    /// <summary>Whether a requested scene is being built or prepared while the old one stays on screen.</summary>
+    public bool SceneSwitchPending => building is not null || built is not null;
+
+    /// <summary>Longest a finished build waits for the renderer before it replaces the old scene anyway.</summary>
+    private static readonly TimeSpan PreparePatience = TimeSpan.FromSeconds(2);
+
+    private long preparedSince;
 
     /// <summary>Asks for a scene; it replaces the current one at the end of the frame.</summary>
     public void LoadScene(string name) => requestedScene = name;
@@ -101,6 +133,13 @@ public sealed class Engine
     /// <summary>Runs one frame of <paramref name="realSeconds"/> real time.</summary>
     public void RunFrame(double realSeconds)
     {
+        if (SceneSwitchPending)
+        {
+            // the old scene drawn still; the new one replaces it at the end of a frame, as a load in the frame that asks does
+            renderer?.Render(this);
+            SwapWhenReady();
+            return;
+        }
         var unscaled = (float)Math.Clamp(realSeconds, 0, GameTime.MaxUnscaledDeltaTime);
         Time.UnscaledDeltaTime = unscaled;
         Time.DeltaTime = unscaled * Time.TimeScale;
@@ -124,8 +163,46 @@ public sealed class Engine
         Time.Time += Time.DeltaTime;
         Time.FrameCount++;
         renderer?.Render(this);
-        if (requestedScene is not null) ApplySceneRequest();
+        if (requestedScene is not null)
+        {
+            if (BuildsScenesAside) BuildAside();
+            else ApplySceneRequest();
+        }
         Input.EndFrame();
+    }
+
+    /// <summary>What a scene build left: the builder (its objects, faults, templates), or why it could not run.</summary>
+    private sealed record SceneBuild(string Name, SceneBuilder? Builder, string? Problem);
+
+    private void BuildAside()
+    {
+        var name = requestedScene!;
+        requestedScene = null;
+        // nothing a build touches is used by a frame meanwhile: those frames run no game code
+        building = Task.Run(() => Build(name));
+    }
+
+    /// <summary>After a still frame: the scene built aside replaces the old one once it and the renderer are ready; a build that failed is logged and play goes on.</summary>
+    private void SwapWhenReady()
+    {
+        if (built is null)
+        {
+            if (!building!.IsCompleted) return;
+            built = building.GetAwaiter().GetResult();
+            building = null;
+            if (built.Problem is not null)
+            {
+                Log.Error(built.Problem);
+                built = null;
+                return;
+            }
+            renderer?.ScenePreparing(this, built.Builder!.Built);
+            preparedSince = System.Diagnostics.Stopwatch.GetTimestamp();
+        }
+        if (renderer is { ScenePrepared: false } && System.Diagnostics.Stopwatch.GetElapsedTime(preparedSince) < PreparePatience) return;
+        var done = built;
+        built = null;
+        Swap(done.Name, done.Builder!);
     }
 
     private static bool Runs(Script s) => s.State == LifeState.Started && s.IsActiveAndEnabled;
@@ -365,27 +442,37 @@ public sealed class Engine
     {
         var name = requestedScene!;
         requestedScene = null;
-        if (!Content.SceneExists(name))
+        var build = Build(name);
+        if (build.Problem is not null)
         {
-            Log.Error($"Scene '{name}' does not exist; staying on '{SceneName ?? "(none)"}'");
+            Log.Error(build.Problem);
             return false;
         }
+        Swap(name, build.Builder!);
+        return true;
+    }
+
+    /// <summary>Builds the scene's objects without registering them; touches no list of the engine's, so it may run on a worker.</summary>
+    private SceneBuild Build(string name)
+    {
+        var staying = SceneName ?? "(none)";
+        if (!Content.SceneExists(name)) return new(name, null, $"Scene '{name}' does not exist; staying on '{staying}'");
         var builder = new SceneBuilder(this, name);
-        IReadOnlyList<GameObject> made;
         try
         {
-            made = builder.BuildScene(Content.ReadScene(name));
+            builder.BuildScene(Content.ReadScene(name));
         }
         catch (ContentException e)
         {
-            Log.Error($"Scene '{name}' cannot be loaded ({e.Message}); staying on '{SceneName ?? "(none)"}'");
-            return false;
+            return new(name, null, $"Scene '{name}' cannot be loaded ({e.Message}); staying on '{staying}'");
         }
-        if (builder.Errors.Count > 0)
-        {
-            Log.Error($"Scene '{name}' cannot be loaded; staying on '{SceneName ?? "(none)"}': {string.Join("; ", builder.Errors)}");
-            return false;
-        }
+        if (builder.Errors.Count > 0) return new(name, null, $"Scene '{name}' cannot be loaded; staying on '{staying}': {string.Join("; ", builder.Errors)}");
+        return new(name, builder, null);
+    }
+
+    /// <summary>The old scene's objects destroyed, the built ones registered and woken.</summary>
+    private void Swap(string name, SceneBuilder builder)
+    {
         for (var i = objects.Count - 1; i >= 0; i--)
         {
             var o = objects[i];
@@ -400,7 +487,6 @@ public sealed class Engine
         templatesToFill.Clear();
         templatesToFill.AddRange(builder.TemplatesUsed);
         renderer?.SceneLoaded(this);
-        return true;
     }
 
     /// <summary>Two passes: every object and component is registered, then the active ones come alive.</summary>

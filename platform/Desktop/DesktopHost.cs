@@ -79,6 +79,8 @@ public static class DesktopHost
                 log.Error($"Quorvel cannot start: the scene '{options.FirstScene}' could not be loaded (see the line above)");
                 return ExitCodes.SceneMissing;
             }
+            // later scenes are built beside the frames, the old one still on screen meanwhile
+            engine.BuildsScenesAside = true;
             RunFrames(engine, input, ref music, options, log, signals, windowFolder);
             return ExitCodes.Ok;
         }
@@ -116,11 +118,17 @@ public static class DesktopHost
         var warmBytes = 0L;
         var dt = 1.0 / HostOptions.DefaultFps;
         Task<MusicPlayer>? opening = null;
+        var firstDrawn = false;
         while (!GameWindow.CloseRequested && !signals.QuitRequested)
         {
-            if (options.CaptureAtFrame == engine.Time.FrameCount + 1) engine.Device.CaptureScreenshot(TestCaptureFileName, 2);
+            if (options.CaptureAtFrame == engine.Time.FrameCount + 1 && !engine.SceneSwitchPending) engine.Device.CaptureScreenshot(TestCaptureFileName, 2);
             engine.RunFrame(dt);
-            if (options.MarkFirstFrame && engine.Time.FrameCount == 1) log.Info("first frame drawn");
+            // frames that show a scene being switched to still do not count, so the first is marked by itself
+            if (!firstDrawn)
+            {
+                firstDrawn = true;
+                if (options.MarkFirstFrame) log.Info("first frame drawn");
+            }
             if (input.FullscreenToggleRequested)
             {
                 input.FullscreenToggleRequested = false;

@@ -123,6 +123,17 @@ internal sealed class Fonts(GameLog log, FontLocator locator) : IDisposable
         }
     }
 
+    /// <summary>Every atlas <see cref="Prepare"/> started is rasterised (it becomes a texture when first drawn).</summary>
+    public bool AllMade
+    {
+        get
+        {
+            foreach (var task in making.Values)
+                if (!task.IsCompleted) return false;
+            return true;
+        }
+    }
+
     private void Start(FontFile file, bool wantBold, int tier, int halfPixels)
     {
         if (making.ContainsKey((wantBold, tier, halfPixels))) return;

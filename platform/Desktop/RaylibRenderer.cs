@@ -98,11 +98,14 @@ internal sealed class RaylibRenderer : IRenderer, IDrawSink, IDisposable
     /// <summary>The first scene, whose other sprites are looked for after its first frame.</summary>
     private Engine? rest;
 
-    private void Warm(Engine engine, IReadOnlyCollection<SpriteUse> uses, bool wait, bool more)
+    private void Warm(Engine engine, IReadOnlyCollection<SpriteUse> uses, bool wait, bool more) => Warm(engine.Objects, engine.MainCamera, uses, wait, more);
+
+    /// <param name="objects">Where the texts are looked for: the scene's objects.</param>
+    private void Warm(IReadOnlyList<GameObject> objects, Camera? camera, IReadOnlyCollection<SpriteUse> uses, bool wait, bool more)
     {
         var window = new DrawTarget(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var uiScale = CanvasSpace.PixelsPerUnit * window.Scale;
-        var worldScale = engine.MainCamera is { } camera ? DrawTarget.WorldPixelsPerUnit(camera.Size) * window.Scale : 0;
+        var worldScale = camera is not null ? DrawTarget.WorldPixelsPerUnit(camera.Size) * window.Scale : 0;
         var sizes = new List<(Sprite, float, float)>();
         foreach (var use in uses)
         {
@@ -114,7 +117,7 @@ internal sealed class RaylibRenderer : IRenderer, IDrawSink, IDisposable
         else textures.BeginScene(sizes, wait);
         if (more) return;
         var texts = new List<(bool, float, float)>();
-        foreach (var o in engine.Objects)
+        foreach (var o in objects)
         {
             if (o.GetComponent<UIText>() is not { } text) continue;
             var scale = MathF.Abs(text.Transform.LossyScale.Y) * window.Scale;
@@ -122,6 +125,26 @@ internal sealed class RaylibRenderer : IRenderer, IDrawSink, IDisposable
         }
         fonts.Prepare(texts, wait);
     }
+
+    /// <summary>
+    /// A scene built aside: what its active objects show starts on all cores, while the old scene
+    /// stays on screen, so its first frame finds its pictures made (<see cref="ScenePrepared"/>).
+    /// </summary>
+    public void ScenePreparing(Engine engine, IReadOnlyList<GameObject> made)
+    {
+        if (!Raylib.IsWindowReady()) return;
+        Camera? camera = null;
+        foreach (var o in made)
+        {
+            if (!o.ActiveInHierarchy || o.GetComponent<Camera>() is not { } found) continue;
+            camera = found;
+            break;
+        }
+        Warm(made, camera, SceneSprites.CollectShown(made), wait: false, more: false);
+    }
+
+    /// <summary>Every picture <see cref="ScenePreparing"/> started is a texture (they are taken in at the end of each frame), every font atlas made.</summary>
+    public bool ScenePrepared => !textures.Warming && fonts.AllMade;
 
     public void Render(Engine engine)
     {

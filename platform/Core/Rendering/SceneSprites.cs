@@ -29,10 +29,13 @@ public static class SceneSprites
     }
 
     /// <summary>Only what the scene's active objects show as they are: quick to find, what its first frame draws.</summary>
-    public static IReadOnlyCollection<SpriteUse> CollectShown(Engine engine)
+    public static IReadOnlyCollection<SpriteUse> CollectShown(Engine engine) => CollectShown(engine.Objects);
+
+    /// <summary>What these objects show as they are, registered or not (a scene built aside, before it replaces the one on screen).</summary>
+    public static IReadOnlyCollection<SpriteUse> CollectShown(IReadOnlyList<GameObject> objects)
     {
         var uses = new HashSet<SpriteUse>();
-        foreach (var o in engine.Objects)
+        foreach (var o in objects)
         {
             if (o.IsDestroyRequested || !o.ActiveInHierarchy) continue;
             foreach (var c in o.Components)
