@@ -397,6 +397,9 @@ public sealed class Engine
         accumulator = 0;
         SceneName = name;
         Register(builder.Built);
+        // objects that start switched off bind their animators now, not in the frame they switch on
+        for (var i = 0; i < animators.Count; i++)
+            if (animators[i].State == LifeState.Created) animators[i].PrepareBindings();
         templatesToFill.Clear();
         templatesToFill.AddRange(builder.TemplatesUsed);
         renderer?.SceneLoaded(this);
