@@ -400,6 +400,9 @@ public sealed class Engine
         // the scene's own objects destroyed in play grow no list, nor do their kept fixtures
         destroyQueue.EnsureCapacity(objects.Count);
         Physics.MakeRoom(0);
+        // objects that start switched off bind their animators now, not in the frame they switch on
+        for (var i = 0; i < animators.Count; i++)
+            if (animators[i].State == LifeState.Created) animators[i].PrepareBindings();
         templatesToFill.Clear();
         templatesToFill.AddRange(builder.TemplatesUsed);
         renderer?.SceneLoaded(this);
