@@ -33,7 +33,7 @@ internal static class FlightBenchmark
     /// recycler placing new platforms, pickups cleared) are counted apart from the quiet ones, so a
     /// cost that comes with a new object is not mistaken for a cost of every frame.
     /// </summary>
-    /// <param name="QuietPhysicsBytes">In the quiet frames, the bytes inside Aether's steps, from each one's collision to its end.</param>
+    /// <param name="QuietPhysicsBytes">In the quiet frames, the bytes inside Aether's steps (from each one's collision to its end) and its calls that add bodies and fixtures.</param>
     /// <param name="ChangingPhysicsBytes">The same in the frames that made or destroyed objects.</param>
     public sealed record Result(int Frames, double Seconds, long Bytes, int ChangingFrames, long ChangingBytes, long QuietPhysicsBytes, long ChangingPhysicsBytes, string Scene, Vector2 Ball)
     {
@@ -77,21 +77,24 @@ internal static class FlightBenchmark
             var count = engine.Objects.Count;
             var last = engine.Objects[^1];
             var frameStart = GC.GetAllocatedBytesForCurrentThread();
+            var outsideStep = engine.Physics.LibraryBytesOutsideStep;
             var steer = Steer(engine.Time.FrameCount);
             host.Input.Horizontal = steer;
             // the ball reads the tilt instead of the keys when it is not set up for a keyboard
             host.Input.Acceleration = new Vector3(steer, 0, 0);
             engine.RunFrame(FrameSeconds);
+            // the library's: inside its steps, and in its calls that add bodies and fixtures
+            var library = (probe.Steps > 0 ? probe.LibraryBytes : 0) + engine.Physics.LibraryBytesOutsideStep - outsideStep;
             // new objects go to the end of the list, destroyed ones leave it
             if (engine.Objects.Count != count || engine.Objects[^1] != last)
             {
                 changingFrames++;
                 changingBytes += GC.GetAllocatedBytesForCurrentThread() - frameStart;
-                if (probe.Steps > 0) changingPhysicsBytes += probe.LibraryBytes;
+                changingPhysicsBytes += library;
             }
-            else if (probe.Steps > 0)
+            else
             {
-                physicsBytes += probe.LibraryBytes;
+                physicsBytes += library;
             }
         }
         clock.Stop();

@@ -5,11 +5,11 @@ using Quorvel.Platform;
 namespace Quorvel.Bench;
 
 /// <summary>
-/// Marks where a frame's physics begins and ends, by this thread's allocated bytes: a controller in
-/// Aether's world runs inside the step just before collision and the solver, the physics world's
-/// step-end hook runs as Aether's step returns (before the contacts go to scripts, where the
-/// recycler makes copies), and a script moved to the head of the engine's script list runs the
-/// frame's first Update, right after the last physics step and its contact callbacks.
+/// Marks where a frame's physics begins and ends, by this thread's allocated bytes: the physics
+/// world's hooks run as Aether's step is entered and as it returns (before the contacts go to
+/// scripts, where the recycler makes copies), a controller in Aether's world counts the steps, and
+/// a script moved to the head of the engine's script list runs the frame's first Update, right
+/// after the last physics step and its contact callbacks.
 /// </summary>
 internal sealed class PhaseProbe : Script
 {
@@ -17,10 +17,10 @@ internal sealed class PhaseProbe : Script
 
     private PhaseProbe() => mark = new StepMark(this);
 
-    /// <summary>Bytes allocated at the start of the frame's (last) step's collision.</summary>
+    /// <summary>Bytes allocated at the start of the frame's (last) library step.</summary>
     public long PhysicsStart { get; private set; }
 
-    /// <summary>Bytes allocated inside the library's steps of the frame, from each one's collision to its end.</summary>
+    /// <summary>Bytes allocated inside the library's steps of the frame, from each one's start to its end.</summary>
     public long LibraryBytes { get; private set; }
 
     private long libraryBytesSinceUpdate;
@@ -38,6 +38,8 @@ internal sealed class PhaseProbe : Script
         var probe = new PhaseProbe();
         (engine.MainCamera?.GameObject ?? engine.Objects[0]).AddComponent(probe);
         engine.Physics.World.Add(probe.mark);
+        // the whole step: before its controllers the library finds the contacts of moved and new fixtures
+        engine.Physics.LibraryStepStarting = () => probe.PhysicsStart = GC.GetAllocatedBytesForCurrentThread();
         engine.Physics.LibraryStepEnded = () => probe.libraryBytesSinceUpdate += GC.GetAllocatedBytesForCurrentThread() - probe.PhysicsStart;
         // the engine runs scripts in list order; at the head this one's Update comes first
         var scripts = (List<Script>)typeof(Engine).GetField("scripts", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(engine)!;
@@ -57,10 +59,6 @@ internal sealed class PhaseProbe : Script
 
     private sealed class StepMark(PhaseProbe probe) : Controller
     {
-        public override void Update(float dt)
-        {
-            probe.PhysicsStart = GC.GetAllocatedBytesForCurrentThread();
-            probe.stepsSinceUpdate++;
-        }
+        public override void Update(float dt) => probe.stepsSinceUpdate++;
     }
 }

@@ -152,7 +152,7 @@ static double HeadlessFlight(string scene)
     // in a frame that makes nothing our contact callbacks only set values, so the step's bytes are Aether's own
     Console.WriteLine($"  other frames: {physics:F1} B inside the physics step, Aether's own narrow phase and continuous collision ({physicsOff:F1} B of it stay with continuous collision off) + {quiet - physics:F1} B outside it (ours)");
     var changingPhysics = Median(on.Select(r => r.PhysicsBytesPerChangingFrame));
-    Console.WriteLine($"  frames that make or destroy objects: {changingPhysics:F0} B inside the physics step (Aether's own) + {perChange - changingPhysics:F0} B outside it (ours, target 0)");
+    Console.WriteLine($"  frames that make or destroy objects: {changingPhysics:F0} B inside Aether's step and its calls that add bodies and fixtures (its own) + {perChange - changingPhysics:F0} B outside them (ours, target 0)");
     foreach (var (template, bytes, micros, destroyBytes) in FlightBenchmark.CopyCosts(scene, 200))
         Console.WriteLine($"  one copy of {template}: {bytes:F0} B, {micros:F1} µs; its destroy {destroyBytes:F0} B{(FlightBenchmark.CopiesFromJson ? " (built from JSON)" : FlightBenchmark.NoPool ? " (not pooled)" : " (from the pool)")}");
     var quietOff = quiet - physics;
@@ -174,7 +174,7 @@ static void WindowBytes(string scene)
         return;
     }
     var b = WindowFlightBytes.Run(scene, skipFrames: 60, frames: 3000);
-    Console.WriteLine($"window flight bytes, 1/60 s frames: {b.BytesPerFrame:F1} B per frame over {b.Frames} after 60 (target 0) = engine {b.EngineBytes / (double)b.Frames:F1} (target 0) + drawing {b.DrawBytes / (double)b.Frames:F1} + music {b.MusicBytes / (double)b.Frames:F1} + Aether's own inside its step {b.LibraryBytes / (double)b.Frames:F1}; engine {b.ChangingEngineBytes / (double)Math.Max(1, b.ChangingFrames):F0} B in each of the {b.ChangingFrames} frames that made or destroyed objects, {b.EngineFramesWithBytes} frames with engine bytes; {b.FramesWithBytes} frames allocated, the most {b.WorstFrame} B{(b.Problem is null ? "" : "; " + b.Problem)}");
+    Console.WriteLine($"window flight bytes, 1/60 s frames: {b.BytesPerFrame:F1} B per frame over {b.Frames} after 60 (target 0) = engine {b.EngineBytes / (double)b.Frames:F1} (target 0) + drawing {b.DrawBytes / (double)b.Frames:F1} + music {b.MusicBytes / (double)b.Frames:F1} + Aether's own in its step and its calls that add bodies and fixtures {b.LibraryBytes / (double)b.Frames:F1}; engine {b.ChangingEngineBytes / (double)Math.Max(1, b.ChangingFrames):F0} B in each of the {b.ChangingFrames} frames that made or destroyed objects, {b.EngineFramesWithBytes} frames with engine bytes; {b.FramesWithBytes} frames allocated, the most {b.WorstFrame} B{(b.Problem is null ? "" : "; " + b.Problem)}");
 }
 
 static void StartUp()

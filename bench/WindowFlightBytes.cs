@@ -13,9 +13,9 @@ namespace Quorvel.Bench;
 internal static class WindowFlightBytes
 {
     /// <param name="ChangingFrames">Frames in which objects were made or destroyed (the recycler at work).</param>
-    /// <param name="EngineBytes">The engine's own bytes, without the library's inside its steps.</param>
+    /// <param name="EngineBytes">The engine's own bytes, without the library's (see <paramref name="LibraryBytes"/>).</param>
     /// <param name="ChangingEngineBytes">The engine's own bytes in those frames.</param>
-    /// <param name="LibraryBytes">Aether's bytes inside its steps.</param>
+    /// <param name="LibraryBytes">Aether's bytes inside its steps and its calls that add bodies and fixtures.</param>
     public sealed record Result(int Frames, long EngineBytes, long DrawBytes, long MusicBytes, int FramesWithBytes, long WorstFrame, int ChangingFrames, long ChangingEngineBytes, string? Problem, long LibraryBytes = 0, int EngineFramesWithBytes = 0)
     {
         public double BytesPerFrame => (EngineBytes + LibraryBytes + DrawBytes + MusicBytes) / (double)Frames;
@@ -47,6 +47,7 @@ internal static class WindowFlightBytes
                 var count = engine.Objects.Count;
                 var last = engine.Objects[^1];
                 var start = GC.GetAllocatedBytesForCurrentThread();
+                var outsideStep = engine.Physics.LibraryBytesOutsideStep;
                 renderer.Bytes = 0;
                 engine.RunFrame(FlightBenchmark.FrameSeconds);
                 var afterEngine = GC.GetAllocatedBytesForCurrentThread();
@@ -55,7 +56,7 @@ internal static class WindowFlightBytes
                 if (i < skipFrames) continue;
                 drawBytes += renderer.Bytes;
                 // the probe's count is of this frame's steps (it runs the frame's first Update)
-                var library = probe.Steps > 0 ? probe.LibraryBytes : 0;
+                var library = (probe.Steps > 0 ? probe.LibraryBytes : 0) + engine.Physics.LibraryBytesOutsideStep - outsideStep;
                 libraryBytes += library;
                 var ours = afterEngine - start - renderer.Bytes - library;
                 engineBytes += ours;

@@ -484,6 +484,12 @@ public sealed class Engine
         accumulator = 0;
         SceneName = name;
         Register(builder.Built);
+        // the scene's own objects destroyed in play grow no list, nor do their kept fixtures
+        destroyQueue.EnsureCapacity(objects.Count);
+        Physics.MakeRoom(0);
+        // objects that start switched off bind their animators now, not in the frame they switch on
+        for (var i = 0; i < animators.Count; i++)
+            if (animators[i].State == LifeState.Created) animators[i].PrepareBindings();
         templatesToFill.Clear();
         templatesToFill.AddRange(builder.TemplatesUsed);
         renderer?.SceneLoaded(this);
@@ -590,14 +596,19 @@ public sealed class Engine
         }
     }
 
+    // made with the type, not lazily in the first frame that destroys something
+    private static readonly Predicate<GameObject> IsDestroyedObject = static o => o.IsDestroyed;
+    private static readonly Predicate<Script> IsDestroyedScript = static s => s.State == LifeState.Destroyed;
+    private static readonly Predicate<Animator> IsDestroyedAnimator = static a => a.State == LifeState.Destroyed;
+
     private void Compact()
     {
         if (!scriptsDirty) return;
         scriptsDirty = false;
-        objects.RemoveAll(static o => o.IsDestroyed);
-        scripts.RemoveAll(static s => s.State == LifeState.Destroyed);
-        animators.RemoveAll(static a => a.State == LifeState.Destroyed);
-        pendingStart.RemoveAll(static s => s.State == LifeState.Destroyed);
+        objects.RemoveAll(IsDestroyedObject);
+        scripts.RemoveAll(IsDestroyedScript);
+        animators.RemoveAll(IsDestroyedAnimator);
+        pendingStart.RemoveAll(IsDestroyedScript);
         Ui.Forget();
     }
 }

@@ -22,6 +22,9 @@ public sealed class Animator : Component
     [KeptOnReuse]
     private AnimatorController? boundFor;
     private bool bound;
+    // bound ahead, before the tree below was final: checked once when the animator comes alive
+    [KeptOnReuse]
+    private bool boundAhead;
     [KeptOnReuse]
     private HashSet<string>? warned;
 
@@ -101,13 +104,21 @@ public sealed class Animator : Component
 
     internal override void OnAlive() => Bind();
 
-    /// <summary>Binds the tracks ahead, for a pooled copy made at scene load; a track that cannot bind is left to the first <see cref="Bind"/>, which tells.</summary>
+    /// <summary>The bound tracks, clip by clip (empty while unbound).</summary>
+    internal TrackBinding?[][] Bindings => bindings;
+
+    /// <summary>
+    /// Binds the tracks ahead, for a pooled copy made at scene load or an object that starts
+    /// switched off, so switching it on binds nothing; a track that cannot bind is left to the
+    /// first <see cref="Bind"/>, which tells.
+    /// </summary>
     internal void PrepareBindings()
     {
         if (controller is null || boundFor == controller) return;
         if (ResolveTracks(tell: false) is not { } made) return;
         bindings = made;
         boundFor = controller;
+        boundAhead = true;
     }
 
     /// <summary>A pooled copy again: parameters at their defaults; the tracks stay bound, the tree is the same.</summary>
@@ -152,12 +163,26 @@ public sealed class Animator : Component
     private void Bind()
     {
         if (controller is null) return;
+        if (boundAhead)
+        {
+            boundAhead = false;
+            // a script may have changed the tree below since; then bind as if nothing was prepared
+            if (!BindingsStillResolve()) boundFor = null;
+        }
         if (boundFor != controller)
         {
             bindings = ResolveTracks(tell: true)!;
             boundFor = controller;
         }
         bound = true;
+    }
+
+    private bool BindingsStillResolve()
+    {
+        for (var c = 0; c < bindings.Length; c++)
+            for (var i = 0; i < bindings[c].Length; i++)
+                if (bindings[c][i] is { } b && !b.StillResolves(GameObject)) return false;
+        return true;
     }
 
     /// <summary>The tracks bound below this object, clip by clip; with a track that cannot bind, null (or with <paramref name="tell"/>, a log line and the track skipped).</summary>

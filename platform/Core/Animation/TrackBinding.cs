@@ -68,6 +68,38 @@ internal sealed class TrackBinding
         return error is null ? new TrackBinding(track, target, renderer, element, image, sprites) : null;
     }
 
+    /// <summary>Whether binding the track below <paramref name="owner"/> now would give this same link; allocates nothing.</summary>
+    public bool StillResolves(GameObject owner)
+    {
+        if (target.IsDestroyed || !IsAt(owner)) return false;
+        return track.Property switch
+        {
+            TrackProperty.Color => renderer == target.GetComponent<SpriteRenderer>()
+                && (renderer is not null || element == ((UiElement?)target.GetComponent<UIImage>() ?? target.GetComponent<UIText>())),
+            TrackProperty.Sprite => renderer == target.GetComponent<SpriteRenderer>() && (renderer is not null || image == target.GetComponent<UIImage>()),
+            _ => true,
+        };
+    }
+
+    /// <summary>The target is the object <see cref="Transform.Find"/> gives for the track's path: the first child of each name.</summary>
+    private bool IsAt(GameObject owner)
+    {
+        var t = owner.Transform;
+        var rest = track.Path.AsSpan();
+        while (rest.Length > 0)
+        {
+            var cut = rest.IndexOf('/');
+            var part = cut < 0 ? rest : rest[..cut];
+            Transform? next = null;
+            for (var i = 0; i < t.ChildCount && next is null; i++)
+                if (part.SequenceEqual(t.GetChild(i).GameObject.Name)) next = t.GetChild(i);
+            if (next is null) return false;
+            t = next;
+            rest = cut < 0 ? [] : rest[(cut + 1)..];
+        }
+        return t.GameObject == target;
+    }
+
     /// <summary>Writes the track's value at clip time <paramref name="t"/>; allocates nothing.</summary>
     public void Apply(float t)
     {

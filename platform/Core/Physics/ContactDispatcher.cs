@@ -15,8 +15,9 @@ namespace Quorvel.Platform;
 /// </remarks>
 internal sealed class ContactDispatcher
 {
-    private readonly List<Report> queue = [];
-    private readonly Dictionary<ObjectPair, int> touching = [];
+    // room for a busy flight's reports and touching pairs from the start, so a new contact in play grows neither
+    private readonly List<Report> queue = new(64);
+    private readonly Dictionary<ObjectPair, int> touching = new(64);
     private int silence;
 
     /// <summary>Begin/end reports queued and not yet delivered.</summary>

@@ -146,8 +146,10 @@ internal sealed class PhysicsBody
             return;
         }
         var p = new AVector2(position.X, position.Y);
+        var since = GC.GetAllocatedBytesForCurrentThread();
         Body.SetTransform(ref p, rotationDegrees * DegToRad);
         Body.Awake = true;
+        World.CountLibraryBytes(since);
         previousPosition = currentPosition = position;
         previousRotation = currentRotation = rotationDegrees;
         if (writeTransform) Owner.Transform.SetPositionFromBody(position, rotationDegrees);
@@ -180,11 +182,13 @@ internal sealed class PhysicsBody
     /// <summary>Puts a new or spare fixture on the body with the collider's values.</summary>
     public Aether.Fixture AddFixture(Collider2D collider, Aether.Fixture f)
     {
+        var since = GC.GetAllocatedBytesForCurrentThread();
         f.Tag = collider;
         f.IsSensor = collider.IsTrigger;
         f.Friction = collider.Friction;
         f.Restitution = collider.Bounciness;
         Body.Add(f);
+        World.CountLibraryBytes(since);
         OnFixturesChanged();
         return f;
     }
@@ -193,6 +197,7 @@ internal sealed class PhysicsBody
     public void RemoveFixture(Aether.Fixture fixture, bool silent)
     {
         if (IsRemoved || fixture.Body != Body) return;
+        var since = GC.GetAllocatedBytesForCurrentThread();
         if (silent)
         {
             using (World.Contacts.Silence()) Body.Remove(fixture);
@@ -201,6 +206,7 @@ internal sealed class PhysicsBody
         {
             Body.Remove(fixture);
         }
+        World.CountLibraryBytes(since);
         if (Rigidbody is null && Body.FixtureList.Count == 0)
         {
             Remove();
@@ -235,8 +241,10 @@ internal sealed class PhysicsBody
         var retire = Owner.Copy is not null;
         if (retire)
         {
+            var since = GC.GetAllocatedBytesForCurrentThread();
             using (World.Contacts.Silence())
                 for (var i = Body.FixtureList.Count - 1; i >= 0; i--) Body.Remove(Body.FixtureList[i]);
+            World.CountLibraryBytes(since);
         }
         World.Remove(this);
         IsRemoved = true;

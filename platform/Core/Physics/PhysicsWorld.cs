@@ -20,7 +20,8 @@ internal sealed class PhysicsWorld
 
     private readonly List<PhysicsBody> bodies = [];
     private readonly List<PhysicsBody> pendingTeleports = [];
-    private readonly Dictionary<FixtureKey, Stack<Aether.Fixture>> spareFixtures = [];
+    // one list for every geometry (there are few spares), so a new geometry's first spare makes no stack
+    private readonly List<(FixtureKey Key, Aether.Fixture Fixture)> spareFixtures = [];
     private readonly List<(FixtureKey Key, Aether.Fixture Fixture)> fixturesAwaitingDispatch = [];
 
     public PhysicsWorld(Engine engine)
@@ -45,12 +46,26 @@ internal sealed class PhysicsWorld
     /// <summary>True inside the library's step, when bodies cannot be changed.</summary>
     public bool IsLocked => World.IsLocked;
 
+    /// <summary>Called right before the library's own step, for a benchmark that counts the library's bytes apart.</summary>
+    internal Action? LibraryStepStarting { get; set; }
+
     /// <summary>Called right after the library's own step, for a benchmark that counts the library's bytes apart.</summary>
     internal Action? LibraryStepEnded { get; set; }
+
+    /// <summary>
+    /// Bytes the library allocated outside its step, in the calls that put bodies and fixtures
+    /// into its world or move them (its broadphase grows there); a benchmark counts them as the
+    /// library's own, as it does those inside the step.
+    /// </summary>
+    internal long LibraryBytesOutsideStep { get; private set; }
+
+    /// <summary>Adds what the library allocated since <paramref name="since"/> (this thread's count) to <see cref="LibraryBytesOutsideStep"/>.</summary>
+    internal void CountLibraryBytes(long since) => LibraryBytesOutsideStep += GC.GetAllocatedBytesForCurrentThread() - since;
 
     public void Step(float dt)
     {
         for (var i = 0; i < bodies.Count; i++) bodies[i].FollowTransformIfMoved();
+        LibraryStepStarting?.Invoke();
         World.Step(dt);
         LibraryStepEnded?.Invoke();
         for (var i = 0; i < pendingTeleports.Count; i++) pendingTeleports[i].ApplyPendingTeleport();
@@ -62,30 +77,35 @@ internal sealed class PhysicsWorld
     {
         Contacts.Dispatch();
         // queued reports name fixtures and find their colliders by tag, so a fixture serves again only once none is left
-        for (var i = 0; i < fixturesAwaitingDispatch.Count; i++)
-        {
-            var (key, fixture) = fixturesAwaitingDispatch[i];
-            if (!spareFixtures.TryGetValue(key, out var spares)) spareFixtures[key] = spares = new Stack<Aether.Fixture>();
-            spares.Push(fixture);
-        }
+        for (var i = 0; i < fixturesAwaitingDispatch.Count; i++) spareFixtures.Add(fixturesAwaitingDispatch[i]);
         fixturesAwaitingDispatch.Clear();
     }
 
     /// <summary>Room for <paramref name="more"/> bodies beyond those in the world, so they join it without growing a list.</summary>
-    internal void MakeRoom(int more) => bodies.EnsureCapacity(bodies.Count + more);
+    internal void MakeRoom(int more)
+    {
+        bodies.EnsureCapacity(bodies.Count + more);
+        // a frame that clears the scene's own platforms keeps their fixtures too
+        fixturesAwaitingDispatch.EnsureCapacity(bodies.Count + more);
+        spareFixtures.EnsureCapacity(bodies.Count + more);
+    }
 
     internal void Add(PhysicsBody body)
     {
+        var since = GC.GetAllocatedBytesForCurrentThread();
         World.Add(body.Body);
+        CountLibraryBytes(since);
         bodies.Add(body);
     }
 
     /// <summary>Takes a body out; its contacts end without callbacks.</summary>
     internal void Remove(PhysicsBody body)
     {
-        if (!bodies.Remove(body)) return;
-        pendingTeleports.Remove(body);
+        if (!RemoveSame(bodies, body)) return;
+        RemoveSame(pendingTeleports, body);
+        var since = GC.GetAllocatedBytesForCurrentThread();
         using (Contacts.Silence()) World.Remove(body.Body);
+        CountLibraryBytes(since);
     }
 
     /// <summary>A fixture taken off its body, kept for the next collider of the same geometry (template copies in play).</summary>
@@ -94,11 +114,37 @@ internal sealed class PhysicsWorld
         if (!Engine.BuildCopiesFromJson) fixturesAwaitingDispatch.Add((key, fixture));
     }
 
-    internal Aether.Fixture? TakeSpareFixture(FixtureKey key) =>
-        !Engine.BuildCopiesFromJson && spareFixtures.TryGetValue(key, out var spares) && spares.TryPop(out var f) ? f : null;
+    /// <summary>The spare of this geometry kept last, or null.</summary>
+    internal Aether.Fixture? TakeSpareFixture(FixtureKey key)
+    {
+        if (Engine.BuildCopiesFromJson) return null;
+        for (var i = spareFixtures.Count - 1; i >= 0; i--)
+        {
+            if (spareFixtures[i].Key != key) continue;
+            var f = spareFixtures[i].Fixture;
+            spareFixtures.RemoveAt(i);
+            return f;
+        }
+        return null;
+    }
 
     internal void DeferTeleport(PhysicsBody body)
     {
-        if (!pendingTeleports.Contains(body)) pendingTeleports.Add(body);
+        if (IndexOfSame(pendingTeleports, body) < 0) pendingTeleports.Add(body);
+    }
+
+    // by reference: List.Remove and Contains would make the type's equality comparer the first time they run in play
+    private static int IndexOfSame(List<PhysicsBody> list, PhysicsBody body)
+    {
+        for (var i = 0; i < list.Count; i++)
+            if (list[i] == body) return i;
+        return -1;
+    }
+
+    private static bool RemoveSame(List<PhysicsBody> list, PhysicsBody body)
+    {
+        var i = IndexOfSame(list, body);
+        if (i >= 0) list.RemoveAt(i);
+        return i >= 0;
     }
 }

@@ -79,7 +79,7 @@ public sealed class Transform
         for (var p = parent; p is not null; p = p.Parent)
             if (p == this) throw new InvalidOperationException($"'{GameObject.Name}' cannot become its own descendant");
         var world = Position;
-        Parent?.children.Remove(this);
+        Parent?.RemoveChild(this);
         Parent = parent;
         parent?.children.Add(this);
         if (keepWorldPosition) Position = world;
@@ -95,6 +95,17 @@ public sealed class Transform
         localPosition = position;
         LocalRotation = rotation;
         LocalScale = scale;
+    }
+
+    // by reference: List.Remove would make the type's equality comparer the first time a child leaves in play
+    private void RemoveChild(Transform child)
+    {
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (children[i] != child) continue;
+            children.RemoveAt(i);
+            return;
+        }
     }
 
     internal void DetachForReuse()

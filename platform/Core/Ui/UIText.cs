@@ -17,7 +17,8 @@ public sealed class UIText : UiElement
 {
     // a line of prefix + number is kept as characters; the string is made only when someone reads Text
     private string? text = "";
-    private char[] composed = [];
+    // room for a usual line from the start, so the first number shown in play allocates nothing
+    private char[] composed = new char[32];
     private int composedLength;
 
     public string Text
