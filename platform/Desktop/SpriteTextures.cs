@@ -72,7 +72,7 @@ internal sealed class SpriteTextures(SvgRasterizer rasterizer, IGpuTextures? gpu
         if (failed.Contains(key)) return false;
         // a picture the workers have in hand is waited for, one they have not begun is made here
         var pixels = jobByKey.TryGetValue(key, out var job) ? Take(job) : Pixels(key);
-        if (Add(key, pixels) is not { } made) return false;
+        if (Add(key, pixels, job?.Entry) is not { } made) return false;
         texture = made.Texture;
         return true;
     }
@@ -99,7 +99,7 @@ internal sealed class SpriteTextures(SvgRasterizer rasterizer, IGpuTextures? gpu
     /// Makes the texture of rasterised pixels (rented, handed back here); null (and never tried
     /// again) when there are none or the GPU refuses them.
     /// </summary>
-    private Entry? Add(TextureKey key, byte[]? pixels)
+    private Entry? Add(TextureKey key, byte[]? pixels, Entry? made = null)
     {
         var uploaded = false;
         var texture = default(Texture2D);
@@ -113,7 +113,9 @@ internal sealed class SpriteTextures(SvgRasterizer rasterizer, IGpuTextures? gpu
             failed.Add(key);
             return null;
         }
-        var entry = new Entry(key, texture) { LastUsed = frame };
+        var entry = made ?? new Entry(key);
+        entry.Texture = texture;
+        entry.LastUsed = frame;
         textures[key] = entry;
         if (!bySprite.TryGetValue(key.Path, out var same)) bySprite[key.Path] = same = [];
         same.Add(entry);
@@ -145,6 +147,7 @@ internal sealed class SpriteTextures(SvgRasterizer rasterizer, IGpuTextures? gpu
             else if (!failed.Contains(key) && pinned.Add(key)) jobs.Add(jobByKey[key] = new Job(key));
         }
         if (jobs.Count == first) return;
+        RoomFor(first);
         // the game's start keeps its memory low; a later scene wants its pictures soon
         var warmer = new Warmer(this, [.. jobs[first..]], wait || frame > 0 ? Environment.ProcessorCount - 1 : BesideFrames);
         warmers.Add(warmer);
@@ -152,8 +155,26 @@ internal sealed class SpriteTextures(SvgRasterizer rasterizer, IGpuTextures? gpu
         // the frame thread works beside the workers, then turns everything into textures
         warmer.Work();
         foreach (var job in jobs)
-            if (!job.Taken) Add(job.Key, Take(job));
+            if (!job.Taken) Add(job.Key, Take(job), job.Entry);
         jobs.Clear();
+    }
+
+    /// <summary>
+    /// Room in the tables for the jobs from <paramref name="first"/> on, made now at the scene's
+    /// load: their pictures arrive in play, where turning one into a texture allocates nothing.
+    /// </summary>
+    private void RoomFor(int first)
+    {
+        textures.EnsureCapacity(textures.Count + jobs.Count - first);
+        for (var i = first; i < jobs.Count; i++)
+        {
+            var path = jobs[i].Key.Path;
+            if (!bySprite.TryGetValue(path, out var same)) bySprite[path] = same = [];
+            var sizes = 0;
+            for (var j = first; j < jobs.Count; j++)
+                if (jobs[j].Key.Path == path) sizes++;
+            same.EnsureCapacity(same.Count + sizes);
+        }
     }
 
     /// <summary>The pixels of a job, made here if no worker has begun it, else once the worker is done; the job is then used up.</summary>
@@ -202,7 +223,7 @@ internal sealed class SpriteTextures(SvgRasterizer rasterizer, IGpuTextures? gpu
                 if (pixels is not null) ArrayPool<byte>.Shared.Return(pixels);
                 continue;
             }
-            Add(job.Key, pixels);
+            Add(job.Key, pixels, job.Entry);
         }
         if (left) return;
         jobs.Clear();
@@ -263,10 +284,10 @@ internal sealed class SpriteTextures(SvgRasterizer rasterizer, IGpuTextures? gpu
 
     private readonly record struct TextureKey(string Path, int Width, int Height);
 
-    private sealed class Entry(TextureKey key, Texture2D texture)
+    private sealed class Entry(TextureKey key)
     {
         public TextureKey Key { get; } = key;
-        public Texture2D Texture { get; } = texture;
+        public Texture2D Texture { get; set; }
         public long LastUsed { get; set; }
     }
 
@@ -277,6 +298,9 @@ internal sealed class SpriteTextures(SvgRasterizer rasterizer, IGpuTextures? gpu
         private readonly ManualResetEventSlim done = new();
 
         public TextureKey Key { get; } = key;
+
+        /// <summary>Its texture's entry, made with the job so that the upload in play allocates nothing.</summary>
+        public Entry Entry { get; } = new(key);
 
         /// <summary>The finished pixels until the frame thread takes them.</summary>
         public byte[]? Result { get; set; }

@@ -99,6 +99,43 @@ public sealed class SpriteWarmUpTests : IDisposable
     }
 
     [Fact]
+    public void Pictures_that_arrive_in_play_become_textures_without_allocating()
+    {
+        using var quiet = new SpriteTextures(rasterizer, new SilentGpu());
+        var clock = Stopwatch.StartNew();
+        // a scene before, as in a running game: the frame thread's code and pools are past their first use
+        var earlier = Enumerable.Range(0, 3).Select(i => NewSprite("earlier" + i)).ToList();
+        quiet.BeginScene([.. earlier.SelectMany(e => new[] { (e, 64f, 64f), (e, 128f, 128f), (e, 256f, 256f) })], wait: false);
+        while (quiet.Warming && clock.Elapsed < TimeSpan.FromSeconds(60)) quiet.EndFrame();
+        var sprites = Enumerable.Range(0, 40).Select(i => NewSprite("q" + i)).ToList();
+        // one sprite at several sizes shares one list of textures
+        quiet.BeginScene([.. sprites.Select(s => (s, 64f, 64f)), (sprites[0], 128f, 128f), (sprites[0], 256f, 256f)], wait: false);
+        while (quiet.Finished < 42 && clock.Elapsed < TimeSpan.FromSeconds(60)) Thread.Sleep(5);
+        Assert.Equal(42, quiet.Finished);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        while (quiet.Warming && clock.Elapsed < TimeSpan.FromSeconds(120)) quiet.EndFrame();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.False(quiet.Warming);
+        Assert.Equal(51, quiet.Count);
+        Assert.Equal(0, allocated);
+    }
+
+    /// <summary>Hands out texture ids and keeps nothing, so a count of bytes sees only the cache's own.</summary>
+    private sealed class SilentGpu : IGpuTextures
+    {
+        private uint next;
+
+        public bool Upload(int width, int height, byte[] rgba, out Texture2D texture)
+        {
+            texture = new Texture2D { Id = ++next, Width = width, Height = height, Mipmaps = 1 };
+            return true;
+        }
+
+        public void Unload(Texture2D texture) { }
+    }
+
+    [Fact]
     public void Sprites_added_to_a_warming_scene_are_made_beside_the_first_and_kept_with_them()
     {
         var (shown, only, later) = (NewSprite("shown"), NewSprite("only"), NewSprite("later"));
