@@ -96,6 +96,9 @@ public sealed class Engine
     /// <summary>All live objects, in scene order then creation order.</summary>
     public IReadOnlyList<GameObject> Objects => objects;
 
+    /// <summary>Objects the scene has room for, every pooled copy in play included: a list kept per object this long never grows in play.</summary>
+    public int ObjectRoom => objects.Capacity;
+
     /// <summary>How far the display is between the last two physics states (0..1), for smooth drawing.</summary>
     public float InterpolationAlpha => (float)(accumulator / GameTime.FixedDeltaTime);
 

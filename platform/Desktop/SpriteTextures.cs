@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Quorvel.Platform;
 using Raylib_cs;
 
@@ -270,7 +271,18 @@ internal sealed class SpriteTextures(SvgRasterizer rasterizer, IGpuTextures? gpu
             if (frame - entry.LastUsed <= KeepFrames || pinned.Contains(key)) continue;
             gpu.Unload(entry.Texture);
             textures.Remove(key);
-            bySprite[key.Path].Remove(entry);
+            RemoveEntry(bySprite[key.Path], entry);
+        }
+    }
+
+    /// <summary>By reference: List.Remove's first use makes its comparer, in play.</summary>
+    private static void RemoveEntry(List<Entry> same, Entry entry)
+    {
+        for (var i = 0; i < same.Count; i++)
+        {
+            if (!ReferenceEquals(same[i], entry)) continue;
+            same.RemoveAt(i);
+            return;
         }
     }
 
@@ -386,6 +398,9 @@ internal interface IGpuTextures
 
 internal sealed class RaylibTextures : IGpuTextures
 {
+    // the first release comes in play, long after the uploads: its call is bound now, not in that frame
+    static RaylibTextures() => Marshal.Prelink(typeof(Raylib).GetMethod(nameof(Raylib.UnloadTexture), [typeof(Texture2D)])!);
+
     public unsafe bool Upload(int width, int height, byte[] rgba, out Texture2D texture)
     {
         fixed (byte* data = rgba)

@@ -89,7 +89,8 @@ internal sealed class TextDrawer
         /// <summary>Lays <paramref name="chars"/> out; <paramref name="measure"/> gets each line as zero-ended UTF-8 and returns its width.</summary>
         public unsafe void Make(ReadOnlySpan<char> chars, uint font, float pixelSize, Func<nint, float> measure)
         {
-            if (text.Length < chars.Length) text = new char[Math.Max(chars.Length, text.Length * 2)];
+            // room to spare: a score or coin count gaining a digit in play lays out again without allocating
+            if (text.Length < chars.Length) text = new char[Math.Max(2 * chars.Length, 16)];
             chars.CopyTo(text);
             Version++;
             textLength = chars.Length;
@@ -98,7 +99,7 @@ internal sealed class TextDrawer
             LineCount = CountLines(chars);
             if (Lines.Length < LineCount) Lines = new (int, float)[Math.Max(LineCount, Lines.Length * 2)];
             var needed = Encoding.UTF8.GetMaxByteCount(chars.Length) + LineCount;
-            if (Utf8.Length < needed) Utf8 = new byte[Math.Max(needed, Utf8.Length * 2)];
+            if (Utf8.Length < needed) Utf8 = new byte[2 * needed];
             var start = 0;
             var offset = 0;
             for (var line = 0; line < LineCount; line++)

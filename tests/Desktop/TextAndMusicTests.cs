@@ -56,6 +56,19 @@ public class TextAndMusicTests
         Assert.Equal("Punkte: 13", Line(layout, 0));
     }
 
+    [Fact]
+    public void A_count_gaining_digits_lays_out_again_without_allocating()
+    {
+        var layout = new TextDrawer.TextLayout();
+        Func<nint, float> measure = static _ => 70;
+        string[] texts = ["Coins 10", "Coins 100", "Coins 1000"];
+        layout.Make("Coins 9", 1, 30, measure);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var text in texts) layout.Make(text, 1, 30, measure);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("Coins 1000", Line(layout, 0));
+    }
+
     private static string Line(TextDrawer.TextLayout layout, int line)
     {
         var start = layout.Lines[line].Offset;

@@ -51,6 +51,9 @@ public sealed class DrawOrder
         sprites.Clear();
         var world = engine.MainCamera is { Enabled: true };
         var objects = engine.Objects;
+        // grown with the scene's room, at its load, not when a busy frame first shows more
+        canvases.EnsureCapacity(engine.ObjectRoom);
+        sprites.EnsureCapacity(engine.ObjectRoom);
         for (var i = 0; i < objects.Count; i++)
         {
             var o = objects[i];

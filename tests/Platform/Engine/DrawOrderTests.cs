@@ -88,6 +88,27 @@ public sealed class DrawOrderTests : IDisposable
         Assert.Equal(0, allocated);
     }
 
+    [Fact]
+    public void A_frame_showing_more_sprites_than_any_before_allocates_nothing()
+    {
+        // a busy stretch of the shaft: sprites that come into view long after the first frame
+        f.Load("A", [
+            """{ "name": "Camera", "components": [ { "type": "Camera" } ] }""",
+            .. Enumerable.Range(0, 40).Select(i => Sprite($"S{i}", 0).Replace("\"components\"", i == 0 ? "\"components\"" : "\"active\": false, \"components\"")),
+        ]);
+        var order = new DrawOrder();
+        var sink = new CountingSink();
+        order.Draw(f.Engine, sink);
+        foreach (var o in f.Engine.Objects) o.SetActive(true);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        order.Draw(f.Engine, sink);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(41, sink.Count);
+        Assert.Equal(0, allocated);
+    }
+
     private sealed class CountingSink : IDrawSink
     {
         public int Count;
