@@ -174,7 +174,7 @@ static void WindowBytes(string scene)
         return;
     }
     var b = WindowFlightBytes.Run(scene, skipFrames: 60, frames: 3000);
-    Console.WriteLine($"window flight bytes, 1/60 s frames: {b.BytesPerFrame:F1} B per frame over {b.Frames} after 60 (target 0) = engine {b.EngineBytes / (double)b.Frames:F1} (target 0) + drawing {b.DrawBytes / (double)b.Frames:F1} + music {b.MusicBytes / (double)b.Frames:F1} + Aether's own in its step and its calls that add bodies and fixtures {b.LibraryBytes / (double)b.Frames:F1}; engine {b.ChangingEngineBytes / (double)Math.Max(1, b.ChangingFrames):F0} B in each of the {b.ChangingFrames} frames that made or destroyed objects, {b.EngineFramesWithBytes} frames with engine bytes; {b.FramesWithBytes} frames allocated, the most {b.WorstFrame} B{(b.Problem is null ? "" : "; " + b.Problem)}");
+    Console.WriteLine($"window flight bytes, 1/60 s frames: {b.BytesPerFrame:F1} B per frame over {b.Frames} after 60 (target 0) = engine {b.EngineBytes / (double)b.Frames:F1} (target 0) + drawing {b.DrawBytes / (double)b.Frames:F1} + music {b.MusicBytes / (double)b.Frames:F1} + Aether's own in its step and its calls that add bodies and fixtures {b.LibraryBytes / (double)b.Frames:F1}; engine {b.ChangingEngineBytes / (double)Math.Max(1, b.ChangingFrames):F0} B in each of the {b.ChangingFrames} frames that made or destroyed objects, {b.EngineFramesWithBytes} frames with engine bytes; {b.FramesWithBytes} frames allocated, the most {b.WorstFrame} B{(b.Problem is null ? "" : "; " + b.Problem)}{(b.EngineFrames is null ? "" : "\n  frames with engine bytes: " + b.EngineFrames)}");
 }
 
 static void StartUp()

@@ -16,7 +16,7 @@ internal static class WindowFlightBytes
     /// <param name="EngineBytes">The engine's own bytes, without the library's (see <paramref name="LibraryBytes"/>).</param>
     /// <param name="ChangingEngineBytes">The engine's own bytes in those frames.</param>
     /// <param name="LibraryBytes">Aether's bytes inside its steps and its calls that add bodies and fixtures.</param>
-    public sealed record Result(int Frames, long EngineBytes, long DrawBytes, long MusicBytes, int FramesWithBytes, long WorstFrame, int ChangingFrames, long ChangingEngineBytes, string? Problem, long LibraryBytes = 0, int EngineFramesWithBytes = 0)
+    public sealed record Result(int Frames, long EngineBytes, long DrawBytes, long MusicBytes, int FramesWithBytes, long WorstFrame, int ChangingFrames, long ChangingEngineBytes, string? Problem, long LibraryBytes = 0, int EngineFramesWithBytes = 0, string? EngineFrames = null)
     {
         public double BytesPerFrame => (EngineBytes + LibraryBytes + DrawBytes + MusicBytes) / (double)Frames;
     }
@@ -41,6 +41,7 @@ internal static class WindowFlightBytes
             var engineWithBytes = 0;
             var changing = 0;
             var changingBytes = 0L;
+            var engineFrames = new List<string>();
             for (var i = 0; i < skipFrames + frames; i++)
             {
                 // 1/60 s per frame, as the headless flight: the same game whatever the machine's speed
@@ -60,7 +61,12 @@ internal static class WindowFlightBytes
                 libraryBytes += library;
                 var ours = afterEngine - start - renderer.Bytes - library;
                 engineBytes += ours;
-                if (ours > 0) engineWithBytes++;
+                if (ours > 0)
+                {
+                    engineWithBytes++;
+                    // what that frame did, to find it again
+                    engineFrames.Add($"frame {i}: {ours} B, objects {count} → {engine.Objects.Count}, the newest '{engine.Objects[^1].Name}', scene '{engine.SceneName}'");
+                }
                 if (engine.Objects.Count != count || engine.Objects[^1] != last)
                 {
                     changing++;
@@ -71,7 +77,7 @@ internal static class WindowFlightBytes
                 worst = Math.Max(worst, end - start);
             }
             var problem = engine.SceneName == scene ? null : $"the scene changed to '{engine.SceneName}' while measuring";
-            return new Result(frames, engineBytes, drawBytes, musicBytes, withBytes, worst, changing, changingBytes, problem, libraryBytes, engineWithBytes);
+            return new Result(frames, engineBytes, drawBytes, musicBytes, withBytes, worst, changing, changingBytes, problem, libraryBytes, engineWithBytes, engineFrames.Count == 0 ? null : string.Join("; ", engineFrames.Take(5)));
         }
         finally
         {
