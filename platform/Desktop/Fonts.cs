@@ -165,9 +165,26 @@ internal sealed class Fonts(GameLog log, FontLocator locator) : IDisposable
         return AtlasSizes.Length - 1;
     }
 
+    /// <summary>Atlases turned into textures so far, and the time that took on the frame thread, for the benchmark.</summary>
+    internal int Uploads { get; private set; }
+
+    internal long UploadTicks { get; private set; }
+
+    /// <summary>Time the frame thread spent on atlases it needed before they were made: waiting for a worker, or making one.</summary>
+    internal long MissTicks { get; private set; }
+
     /// <summary>The atlas a worker made for it, or one made now.</summary>
-    private Font? Load(FontFile file, bool wantBold, int tier, int halfPixels) =>
-        Upload(making.Remove((wantBold, tier, halfPixels), out var made) ? made.GetAwaiter().GetResult() : file.Rasterize(AtlasSizes[tier], Codepoints, halfPixels / 2f), AtlasSizes[tier]);
+    private Font? Load(FontFile file, bool wantBold, int tier, int halfPixels)
+    {
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
+        var atlas = making.Remove((wantBold, tier, halfPixels), out var made) ? made.GetAwaiter().GetResult() : file.Rasterize(AtlasSizes[tier], Codepoints, halfPixels / 2f);
+        var uploading = System.Diagnostics.Stopwatch.GetTimestamp();
+        MissTicks += uploading - start;
+        var font = Upload(atlas, AtlasSizes[tier]);
+        UploadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - uploading;
+        Uploads++;
+        return font;
+    }
 
     private unsafe Font? Upload(GlyphAtlas atlas, int size)
     {

@@ -52,6 +52,9 @@ internal sealed class RaylibRenderer : IRenderer, IDrawSink, IDisposable
     /// <summary>The textures, for the benchmark to switch the warm-up off and to see it finish.</summary>
     internal SpriteTextures Textures => textures;
 
+    /// <summary>The font atlases, for the benchmark to see what their uploads cost.</summary>
+    internal Fonts Fonts => fonts;
+
     /// <summary>
     /// Makes the textures of every sprite the new scene can show, at the window's size, on all
     /// cores from its load on, so nothing rasterises on first sight while it plays; its first
@@ -161,7 +164,9 @@ internal sealed class RaylibRenderer : IRenderer, IDrawSink, IDisposable
         framesDrawn++;
         Raylib.BeginDrawing();
         DrawFrame(engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        engine.Marks?.Mark(FramePart.Draw);
         Raylib.EndDrawing();
+        engine.Marks?.Mark(FramePart.Present);
         if (capture.IsPending)
         {
             current = engine;
@@ -169,6 +174,7 @@ internal sealed class RaylibRenderer : IRenderer, IDrawSink, IDisposable
             current = null;
         }
         textures.EndFrame();
+        engine.Marks?.Mark(FramePart.TakeIn);
     }
 
     /// <summary>The texture a still window frame is drawn from, for tests and the benchmark.</summary>

@@ -58,6 +58,14 @@ internal sealed class SpriteTextures(SvgRasterizer rasterizer, IGpuTextures? gpu
 
     public int Count => textures.Count;
 
+    /// <summary>Pictures turned into textures so far, and the time that took on the frame thread, for the benchmark.</summary>
+    internal int Uploads { get; private set; }
+
+    internal long UploadTicks { get; private set; }
+
+    /// <summary>Time the frame thread spent on pictures it drew before they were textures: waiting for a worker, or making one.</summary>
+    internal long MissTicks { get; private set; }
+
     /// <summary>The texture for drawing <paramref name="sprite"/> at about <paramref name="pixelWidth"/>×<paramref name="pixelHeight"/> target pixels.</summary>
     public bool TryGet(Sprite sprite, float pixelWidth, float pixelHeight, out Texture2D texture)
     {
@@ -71,7 +79,9 @@ internal sealed class SpriteTextures(SvgRasterizer rasterizer, IGpuTextures? gpu
         texture = default;
         if (failed.Contains(key)) return false;
         // a picture the workers have in hand is waited for, one they have not begun is made here
+        var missed = Stopwatch.GetTimestamp();
         var pixels = jobByKey.TryGetValue(key, out var job) ? Take(job) : Pixels(key);
+        MissTicks += Stopwatch.GetTimestamp() - missed;
         if (Add(key, pixels, job?.Entry) is not { } made) return false;
         texture = made.Texture;
         return true;
@@ -105,7 +115,10 @@ internal sealed class SpriteTextures(SvgRasterizer rasterizer, IGpuTextures? gpu
         var texture = default(Texture2D);
         if (pixels is not null)
         {
+            var start = Stopwatch.GetTimestamp();
             uploaded = gpu.Upload(key.Width, key.Height, pixels, out texture);
+            UploadTicks += Stopwatch.GetTimestamp() - start;
+            Uploads++;
             ArrayPool<byte>.Shared.Return(pixels);
         }
         if (!uploaded)
