@@ -216,19 +216,22 @@ internal sealed class SpriteTextures(SvgRasterizer rasterizer, IGpuTextures? gpu
     }
 
     /// <summary>Turns pictures the workers finished into textures, for a few milliseconds at most.</summary>
-    private void TakeFinished()
+    private void TakeFinished(TimeSpan budget)
     {
         // a timestamp, not a Stopwatch: nothing allocated in a frame
         var start = Stopwatch.GetTimestamp();
         var left = false;
+        var taken = 0;
         foreach (var job in jobs)
         {
             if (job.Taken) continue;
-            if (!job.IsDone || Stopwatch.GetElapsedTime(start) >= UploadBudget)
+            // one at least, however small the budget
+            if (!job.IsDone || (taken > 0 && Stopwatch.GetElapsedTime(start) >= budget))
             {
                 left = true;
                 continue;
             }
+            taken++;
             var pixels = Take(job);
             // drawn meanwhile at a size this one serves
             if (textures.ContainsKey(job.Key))
@@ -273,10 +276,13 @@ internal sealed class SpriteTextures(SvgRasterizer rasterizer, IGpuTextures? gpu
     /// After each frame: pictures the workers finished become textures, and now and then textures
     /// that went undrawn are released.
     /// </summary>
-    public void EndFrame()
+    public void EndFrame() => EndFrame(UploadBudget);
+
+    /// <param name="budget">Most time spent turning pictures into textures in this frame; at least one is taken.</param>
+    public void EndFrame(TimeSpan budget)
     {
         frame++;
-        if (jobs.Count > 0) TakeFinished();
+        if (jobs.Count > 0) TakeFinished(budget);
         if (frame % SweepEvery != 0) return;
         foreach (var (key, entry) in textures)
         {
