@@ -42,7 +42,7 @@ public interface IRenderer
 /// The component engine: owns the objects of the current scene, runs the frame (the order is
 /// told on <see cref="Script"/>), the fixed steps, deferred destroys and scene loads.
 /// </summary>
-public sealed class Engine
+public sealed partial class Engine
 {
     /// <summary>Most physics steps one frame may run, so a stall cannot spiral.</summary>
     public const int MaxFixedStepsPerFrame = 8;
@@ -195,7 +195,10 @@ public sealed class Engine
         building = Task.Run(() =>
         {
             var build = Build(name);
-            return build.Builder is { } builder ? build with { Ahead = CopiesAhead(builder.TemplatesUsed) } : build;
+            if (build.Builder is not { } builder) return build;
+            var ahead = CopiesAhead(builder.TemplatesUsed);
+            WarmCode(builder.Built, ahead);
+            return build with { Ahead = ahead };
         });
     }
 
