@@ -27,11 +27,21 @@ internal static class SwitchFrames
     /// <summary>Ways to run the tour, set on the renderer and engine before the first screen.</summary>
     internal static readonly Dictionary<string, Action<Engine, RaylibRenderer>> Variants = new()
     {
-        ["now"] = (_, _) => { },
+        ["all"] = (_, _) => { },
         ["copies-in-frames"] = (engine, _) => engine.CopiesAheadBesideBuild = false,
+        ["code-cold"] = (engine, _) => engine.WarmsCodeBesideBuild = false,
+        ["still-texture-freed"] = (_, renderer) => renderer.Still.KeepsTexture = false,
+        ["prepare-shown"] = (_, renderer) => renderer.PreparesAll = false,
+        ["before"] = (engine, renderer) =>
+        {
+            engine.CopiesAheadBesideBuild = false;
+            engine.WarmsCodeBesideBuild = false;
+            renderer.Still.KeepsTexture = false;
+            renderer.PreparesAll = false;
+        },
     };
 
-    private sealed record Frame(string Label, double Ms, long[] Ticks, long[] Jit, long Methods, int[] Collections, int Textures, long TextureTicks, long TextureMiss, int Atlases, long AtlasTicks, long AtlasMiss);
+    private sealed record Frame(string Label, DateTime From, DateTime To, double Ms, long[] Ticks, long[] Jit, long Methods, int[] Collections, int Textures, long TextureTicks, long TextureMiss, int Atlases, long AtlasTicks, long AtlasMiss);
 
     /// <summary>
     /// `--only switch` (`--variants a,b` the ways to compare, `--rounds N` fresh processes of each,
@@ -40,16 +50,19 @@ internal static class SwitchFrames
     public static int? FromArgs(string[] args)
     {
         string? Value(string flag) => args.SkipWhile(a => a != flag).Skip(1).FirstOrDefault();
-        if (Value(ChildFlag) is { } variant) return Child(variant, double.Parse(args.SkipWhile(a => a != ChildFlag).Skip(2).First(), CultureInfo.InvariantCulture));
+        if (Value(ChildFlag) is { } variant) return Child(variant, double.Parse(args.SkipWhile(a => a != ChildFlag).Skip(2).First(), CultureInfo.InvariantCulture), args.Contains(JitFlag));
         if (Value("--only") != "switch") return null;
         var variants = Value("--variants")?.Split(',') ?? [.. Variants.Keys];
         var rounds = Value("--rounds") is { } n ? int.Parse(n, CultureInfo.InvariantCulture) : 3;
         var flight = Value("--flight-seconds") is { } fs ? double.Parse(fs, CultureInfo.InvariantCulture) : 5;
-        return Run(Console.Out, variants, rounds, flight) ? 0 : 1;
+        return Run(Console.Out, variants, rounds, flight, args.Contains(JitFlag)) ? 0 : 1;
     }
 
     /// <summary>Runs <paramref name="rounds"/> fresh processes per variant, alternating, each printing its switches; false when one failed.</summary>
-    public static bool Run(TextWriter output, IReadOnlyList<string> variants, int rounds, double flightSeconds)
+    /// <summary>Also names the types whose methods the frame thread compiled in the frames shown.</summary>
+    private const string JitFlag = "--jit-names";
+
+    public static bool Run(TextWriter output, IReadOnlyList<string> variants, int rounds, double flightSeconds, bool jitNames)
     {
         using var display = PrivateDisplay.Get(out var noDisplay);
         if (display is null)
@@ -65,6 +78,7 @@ internal static class SwitchFrames
                 var info = new ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
                 if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") info.ArgumentList.Add(typeof(SwitchFrames).Assembly.Location);
                 foreach (var a in new[] { ChildFlag, variant, flightSeconds.ToString(CultureInfo.InvariantCulture) }) info.ArgumentList.Add(a);
+                if (jitNames) info.ArgumentList.Add(JitFlag);
                 using var child = Process.Start(info)!;
                 child.ErrorDataReceived += (_, _) => { };
                 child.BeginErrorReadLine();
@@ -95,8 +109,10 @@ internal static class SwitchFrames
     }
 
     /// <summary>One round in this process: the tour cold, then warm; prints each switch and a last "worst COLD WARM" line.</summary>
-    public static int Child(string variant, double flightSeconds)
+    public static int Child(string variant, double flightSeconds, bool jitNames)
     {
+        using var jit = jitNames ? new JitNames() : null;
+        var frameThread = GetTid();
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         if (!Variants.TryGetValue(variant, out var setUp))
         {
@@ -151,8 +167,13 @@ internal static class SwitchFrames
                     worst[pass] = Math.Max(worst[pass], longest.Ms / steady);
                     Console.WriteLine($"  {previous} → {HitchBenchmark.Tour[s]}: longest {longest.Ms:F1} ms ({longest.Label}) / steady {steady:F2} = {longest.Ms / steady:F1}; {Frames(frames)}");
                     Console.WriteLine($"    {longest.Label}: {Breakdown(longest)}");
+                    if (jit is not null && longest.Methods > 0) Console.WriteLine($"      compiled {jit.Between(frameThread, longest.From, longest.To, 12)}");
                     foreach (var f in frames)
-                        if (f != longest && f.Ms > 2 * steady && f.Label is "swap" or "+1" or "+2") Console.WriteLine($"    {f.Label}: {Breakdown(f)}");
+                    {
+                        if (f == longest || f.Ms <= 2 * steady || f.Label is not ("swap" or "+1" or "+2")) continue;
+                        Console.WriteLine($"    {f.Label}: {Breakdown(f)}");
+                        if (jit is not null && f.Methods > 0) Console.WriteLine($"      compiled {jit.Between(frameThread, f.From, f.To, 12)}");
+                    }
                 }
             }
             Console.WriteLine(FormattableString.Invariant($"worst {worst[0]} {worst[1]}"));
@@ -186,9 +207,11 @@ internal static class SwitchFrames
             var (textures, textureTicks, textureMiss) = (renderer.Textures.Uploads, renderer.Textures.UploadTicks, renderer.Textures.MissTicks);
             var (atlases, atlasTicks, atlasMiss) = (renderer.Fonts.Uploads, renderer.Fonts.UploadTicks, renderer.Fonts.MissTicks);
             marks.Begin();
+            var from = DateTime.UtcNow;
             var start = Stopwatch.GetTimestamp();
             engine.RunFrame(dt);
             var elapsed = Stopwatch.GetElapsedTime(start);
+            var to = DateTime.UtcNow;
             music.Update(engine);
             dt = Math.Min(elapsed.TotalSeconds, 1.0 / 3);
             var pendingAfter = engine.SceneSwitchPending;
@@ -203,7 +226,7 @@ internal static class SwitchFrames
             }
             if (since <= After && label != "+0")
             {
-                frames.Add(new Frame(label, elapsed.TotalMilliseconds, (long[])marks.Ticks.Clone(), (long[])marks.JitTicks.Clone(), JitInfo.GetCompiledMethodCount(currentThread: true) - methods,
+                frames.Add(new Frame(label, from, to, elapsed.TotalMilliseconds, (long[])marks.Ticks.Clone(), (long[])marks.JitTicks.Clone(), JitInfo.GetCompiledMethodCount(currentThread: true) - methods,
                     [GC.CollectionCount(0) - gc[0], GC.CollectionCount(1) - gc[1], GC.CollectionCount(2) - gc[2]],
                     renderer.Textures.Uploads - textures, renderer.Textures.UploadTicks - textureTicks, renderer.Textures.MissTicks - textureMiss,
                     renderer.Fonts.Uploads - atlases, renderer.Fonts.UploadTicks - atlasTicks, renderer.Fonts.MissTicks - atlasMiss));
@@ -234,6 +257,9 @@ internal static class SwitchFrames
         }
         return string.Join(", ", parts);
     }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "gettid")]
+    private static extern int GetTid();
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
