@@ -76,11 +76,12 @@ internal sealed class RaylibRenderer : IRenderer, IDrawSink, IDisposable
         }
         if (framesDrawn > 0)
         {
-            var wasAside = aside;
+            // prepared whole aside, its look-up taken in before the swap: only what its waking changed on
+            // screen can be new; else (swapped in after waiting too long, or another scene) all is looked for now
+            var whole = aside is { } made && (made.Count == 0 || made[0].IsRegistered) && preparing is null;
             aside = null;
             preparing = null;
-            // prepared whole aside: only what its waking changed on screen can be new
-            if (wasAside is not null && (wasAside.Count == 0 || wasAside[0].IsRegistered)) Warm(engine, SceneSprites.CollectShown(engine), wait: false, more: true);
+            if (whole) Warm(engine, SceneSprites.CollectShown(engine), wait: false, more: true);
             else Warm(engine, SceneSprites.Collect(engine), wait: false, more: false);
             return;
         }
