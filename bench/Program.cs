@@ -44,6 +44,7 @@ using Quorvel.Platform;
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 if (args.Contains(StartBenchmark.BareFlag)) return StartBenchmark.Bare();
 if (args.Contains(FloorBenchmark.ChildFlag)) return FloorBenchmark.Child();
+if (SwitchFrames.FromArgs(args) is { } switchFrames) return switchFrames;
 if (args.SkipWhile(a => a != "--only").Skip(1).FirstOrDefault() == "floor")
     return FloorBenchmark.Run(Console.Out, args.SkipWhile(a => a != "--scene").Skip(1).Take(1).ToList() is [_] one ? one : null) ? 0 : 1;
 var scene = args.SkipWhile(a => a != "--scene").Skip(1).FirstOrDefault() ?? FlightBenchmark.SceneName;

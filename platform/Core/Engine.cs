@@ -42,7 +42,7 @@ public interface IRenderer
 /// The component engine: owns the objects of the current scene, runs the frame (the order is
 /// told on <see cref="Script"/>), the fixed steps, deferred destroys and scene loads.
 /// </summary>
-public sealed class Engine
+public sealed partial class Engine
 {
     /// <summary>Most physics steps one frame may run, so a stall cannot spiral.</summary>
     public const int MaxFixedStepsPerFrame = 8;
@@ -130,6 +130,9 @@ public sealed class Engine
 
     private long preparedSince;
 
+    /// <summary>Where the benchmark times a frame's parts; null in play.</summary>
+    internal FrameMarks? Marks { get; set; }
+
     /// <summary>Asks for a scene; it replaces the current one at the end of the frame.</summary>
     public void LoadScene(string name) => requestedScene = name;
 
@@ -140,6 +143,7 @@ public sealed class Engine
         {
             // the old scene drawn still; the new one replaces it at the end of a frame, as a load in the frame that asks does
             renderer?.Render(this);
+            Marks?.Mark(FramePart.Render);
             SwapWhenReady();
             return;
         }
@@ -150,39 +154,96 @@ public sealed class Engine
 
         inputSource?.Poll(Input);
         Ui.HandleInput();
+        Marks?.Mark(FramePart.Input);
 
         RunPendingStarts();
+        Marks?.Mark(FramePart.Starts);
         RunFixedSteps();
 
         for (var i = 0; i < scripts.Count; i++)
             if (Runs(scripts[i])) scripts[i].Update();
+        Marks?.Mark(FramePart.Update);
         for (var i = 0; i < animators.Count; i++)
             if (animators[i].IsActiveAndEnabled) animators[i].Advance(Time.DeltaTime);
+        Marks?.Mark(FramePart.Animators);
         for (var i = 0; i < scripts.Count; i++)
             if (Runs(scripts[i])) scripts[i].LateUpdate();
+        Marks?.Mark(FramePart.LateUpdate);
 
         ApplyDestroys();
         FillPools();
         Time.Time += Time.DeltaTime;
         Time.FrameCount++;
+        Marks?.Mark(FramePart.Destroys);
         renderer?.Render(this);
+        Marks?.Mark(FramePart.Render);
         if (requestedScene is not null)
         {
             if (BuildsScenesAside) BuildAside();
             else ApplySceneRequest();
         }
         Input.EndFrame();
+        Marks?.Mark(FramePart.SceneRequest);
     }
 
     /// <summary>What a scene build left: the builder (its objects, faults, templates), or why it could not run.</summary>
-    private sealed record SceneBuild(string Name, SceneBuilder? Builder, string? Problem);
+    /// <param name="Ahead">Copies of its templates made beside the build (a null copy: the template cannot be pooled), handed to the pools at the swap.</param>
+    private sealed record SceneBuild(string Name, SceneBuilder? Builder, string? Problem, List<(Template Template, PooledCopy? Copy)>? Ahead = null);
 
     private void BuildAside()
     {
         var name = requestedScene!;
         requestedScene = null;
         // nothing a build touches is used by a frame meanwhile: those frames run no game code
-        building = Task.Run(() => Build(name));
+        building = Task.Run(() =>
+        {
+            var build = Build(name);
+            if (build.Builder is not { } builder) return build;
+            var ahead = CopiesAhead(builder.TemplatesUsed);
+            WarmCode(builder.Built, ahead);
+            return build with { Ahead = ahead };
+        });
+    }
+
+    /// <summary>
+    /// On the build's worker: the copies the scene's first frames would make ahead, so neither they
+    /// nor their first-run code land in those frames. The pools and lists of the engine are left
+    /// alone (the old scene still holds them); the swap takes the copies in.
+    /// </summary>
+    private List<(Template, PooledCopy?)>? CopiesAhead(IReadOnlyList<Template> templates)
+    {
+        if (!PoolCopies || BuildCopiesFromJson || !CopiesAheadBesideBuild) return null;
+        var ahead = new List<(Template, PooledCopy?)>();
+        foreach (var template in templates)
+        {
+            if (!TemplatePlans.TryGetValue(template, out var plan) || notPooled.Contains(template)) continue;
+            for (var i = 0; i < CopiesMadeAhead; i++)
+            {
+                var copy = PooledCopy.Adopt(template, plan.Build(this, Vector3.Zero));
+                ahead.Add((template, copy));
+                if (copy is null) break;
+                copy.MakeReady(Physics);
+            }
+        }
+        return ahead;
+    }
+
+    /// <summary>False makes a scene built aside take its copies ahead in its first frames, as one loaded in the frame that asks does; the benchmark compares both.</summary>
+    internal bool CopiesAheadBesideBuild { get; set; } = true;
+
+    /// <summary>Copies made beside a build go to the new scene's pools; a template found not poolable is remembered, as <see cref="Adopt"/> does.</summary>
+    private void TakeCopiesAhead(List<(Template Template, PooledCopy? Copy)> ahead)
+    {
+        foreach (var (template, copy) in ahead)
+        {
+            if (copy is null)
+            {
+                notPooled.Add(template);
+                continue;
+            }
+            if (!pools.TryGetValue(template, out var stock)) pools[template] = stock = new Stack<PooledCopy>();
+            stock.Push(copy);
+        }
     }
 
     /// <summary>After a still frame: the scene built aside replaces the old one once it and the renderer are ready; a build that failed is logged and play goes on.</summary>
@@ -200,12 +261,13 @@ public sealed class Engine
                 return;
             }
             renderer?.ScenePreparing(this, built.Builder!.Built);
+            Marks?.Mark(FramePart.Prepare);
             preparedSince = System.Diagnostics.Stopwatch.GetTimestamp();
         }
         if (renderer is { ScenePrepared: false } && System.Diagnostics.Stopwatch.GetElapsedTime(preparedSince) < PreparePatience) return;
         var done = built;
         built = null;
-        Swap(done.Name, done.Builder!);
+        Swap(done.Name, done.Builder!, done.Ahead);
     }
 
     private static bool Runs(Script s) => s.State == LifeState.Started && s.IsActiveAndEnabled;
@@ -245,9 +307,11 @@ public sealed class Engine
             Time.DeltaTime = GameTime.FixedDeltaTime;
             for (var i = 0; i < scripts.Count; i++)
                 if (Runs(scripts[i])) scripts[i].FixedUpdate();
+            Marks?.Mark(FramePart.FixedScripts);
             Physics.Step(GameTime.FixedDeltaTime);
             Physics.DispatchContacts();
             ReturnCopies();
+            Marks?.Mark(FramePart.PhysicsStep);
             Time.FixedStepCount++;
             Time.InFixedStep = false;
             Time.DeltaTime = frameDelta;
@@ -474,7 +538,7 @@ public sealed class Engine
     }
 
     /// <summary>The old scene's objects destroyed, the built ones registered and woken.</summary>
-    private void Swap(string name, SceneBuilder builder)
+    private void Swap(string name, SceneBuilder builder, List<(Template, PooledCopy?)>? ahead = null)
     {
         for (var i = objects.Count - 1; i >= 0; i--)
         {
@@ -482,11 +546,15 @@ public sealed class Engine
             if (o.Transform.Parent is null && !o.KeptAcrossLoads) DestroyNow(o);
         }
         Compact();
+        Marks?.Mark(FramePart.Teardown);
         // a new scene makes its own copies ahead; what the old one kept is let go
         EmptyPools();
+        if (ahead is not null) TakeCopiesAhead(ahead);
+        Marks?.Mark(FramePart.EmptyPools);
         accumulator = 0;
         SceneName = name;
         Register(builder.Built);
+        Marks?.Mark(FramePart.Register);
         // the scene's own objects destroyed in play grow no list, nor do their kept fixtures
         destroyQueue.EnsureCapacity(objects.Count);
         Physics.MakeRoom(0);
@@ -495,7 +563,9 @@ public sealed class Engine
             if (animators[i].State == LifeState.Created) animators[i].PrepareBindings();
         templatesToFill.Clear();
         templatesToFill.AddRange(builder.TemplatesUsed);
+        Marks?.Mark(FramePart.Bindings);
         renderer?.SceneLoaded(this);
+        Marks?.Mark(FramePart.SceneLoaded);
     }
 
     /// <summary>Two passes: every object and component is registered, then the active ones come alive.</summary>

@@ -123,7 +123,10 @@ internal sealed class Fonts(GameLog log, FontLocator locator) : IDisposable
         }
     }
 
-    /// <summary>Every atlas <see cref="Prepare"/> started is rasterised (it becomes a texture when first drawn).</summary>
+    /// <summary>Every atlas <see cref="Prepare"/> started is a texture (see <see cref="UploadMade"/>); else each becomes one when first drawn.</summary>
+    public bool AllUploaded => making.Count == 0;
+
+    /// <summary>Every atlas <see cref="Prepare"/> started is rasterised.</summary>
     public bool AllMade
     {
         get
@@ -131,6 +134,41 @@ internal sealed class Fonts(GameLog log, FontLocator locator) : IDisposable
             foreach (var task in making.Values)
                 if (!task.IsCompleted) return false;
             return true;
+        }
+    }
+
+    private readonly List<(bool Bold, int Tier, int HalfPixels)> made = [];
+
+    /// <summary>
+    /// Turns atlases the workers finished into textures, for about <paramref name="budget"/> (at
+    /// least one): over the still frames before a scene built aside replaces the old one, so its
+    /// first frame uploads none.
+    /// </summary>
+    public void UploadMade(TimeSpan budget)
+    {
+        if (making.Count == 0) return;
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
+        made.Clear();
+        foreach (var (key, task) in making)
+            if (task.IsCompleted) made.Add(key);
+        foreach (var (wantBold, tier, halfPixels) in made)
+        {
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(start) >= budget) break;
+            var face = wantBold ? bold : regular;
+            if (face.File is not { } file)
+            {
+                // the face failed meanwhile: its text is drawn in the built-in font
+                making.Remove((wantBold, tier, halfPixels));
+                continue;
+            }
+            if (halfPixels > 0)
+            {
+                outlined[(wantBold, tier, halfPixels)] = Load(file, wantBold, tier, halfPixels);
+                continue;
+            }
+            // as Get does with an atlas that cannot be a texture
+            if (Load(file, wantBold, tier, 0) is { } font) face.Atlases[tier] = font;
+            else face.File = null;
         }
     }
 
@@ -165,9 +203,26 @@ internal sealed class Fonts(GameLog log, FontLocator locator) : IDisposable
         return AtlasSizes.Length - 1;
     }
 
+    /// <summary>Atlases turned into textures so far, and the time that took on the frame thread, for the benchmark.</summary>
+    internal int Uploads { get; private set; }
+
+    internal long UploadTicks { get; private set; }
+
+    /// <summary>Time the frame thread spent on atlases it needed before they were made: waiting for a worker, or making one.</summary>
+    internal long MissTicks { get; private set; }
+
     /// <summary>The atlas a worker made for it, or one made now.</summary>
-    private Font? Load(FontFile file, bool wantBold, int tier, int halfPixels) =>
-        Upload(making.Remove((wantBold, tier, halfPixels), out var made) ? made.GetAwaiter().GetResult() : file.Rasterize(AtlasSizes[tier], Codepoints, halfPixels / 2f), AtlasSizes[tier]);
+    private Font? Load(FontFile file, bool wantBold, int tier, int halfPixels)
+    {
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
+        var atlas = making.Remove((wantBold, tier, halfPixels), out var made) ? made.GetAwaiter().GetResult() : file.Rasterize(AtlasSizes[tier], Codepoints, halfPixels / 2f);
+        var uploading = System.Diagnostics.Stopwatch.GetTimestamp();
+        MissTicks += uploading - start;
+        var font = Upload(atlas, AtlasSizes[tier]);
+        UploadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - uploading;
+        Uploads++;
+        return font;
+    }
 
     private unsafe Font? Upload(GlyphAtlas atlas, int size)
     {

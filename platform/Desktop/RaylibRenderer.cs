@@ -52,6 +52,9 @@ internal sealed class RaylibRenderer : IRenderer, IDrawSink, IDisposable
     /// <summary>The textures, for the benchmark to switch the warm-up off and to see it finish.</summary>
     internal SpriteTextures Textures => textures;
 
+    /// <summary>The font atlases, for the benchmark to see what their uploads cost.</summary>
+    internal Fonts Fonts => fonts;
+
     /// <summary>
     /// Makes the textures of every sprite the new scene can show, at the window's size, on all
     /// cores from its load on, so nothing rasterises on first sight while it plays; its first
@@ -73,7 +76,13 @@ internal sealed class RaylibRenderer : IRenderer, IDrawSink, IDisposable
         }
         if (framesDrawn > 0)
         {
-            Warm(engine, SceneSprites.Collect(engine), wait: false, more: false);
+            // prepared whole aside, its look-up taken in before the swap: only what its waking changed on
+            // screen can be new; else (swapped in after waiting too long, or another scene) all is looked for now
+            var whole = aside is { } made && (made.Count == 0 || made[0].IsRegistered) && preparing is null;
+            aside = null;
+            preparing = null;
+            if (whole) Warm(engine, SceneSprites.CollectShown(engine), wait: false, more: true);
+            else Warm(engine, SceneSprites.Collect(engine), wait: false, more: false);
             return;
         }
         Warm(engine, SceneSprites.CollectShown(engine), wait: false, more: false);
@@ -141,10 +150,33 @@ internal sealed class RaylibRenderer : IRenderer, IDrawSink, IDisposable
             break;
         }
         Warm(made, camera, SceneSprites.CollectShown(made), wait: false, more: false);
+        if (!PreparesAll) return;
+        // the rest it can show (templates, held pictures) is looked for beside the still frames, and made before the swap too
+        preparing = (made, camera, Task.Run(() => SceneSprites.Collect(engine, made)));
+        aside = made;
     }
 
-    /// <summary>Every picture <see cref="ScenePreparing"/> started is a texture (they are taken in at the end of each frame), every font atlas made.</summary>
-    public bool ScenePrepared => !textures.Warming && fonts.AllMade;
+    /// <summary>
+    /// False prepares only what a scene built aside shows at once (its other pictures are looked
+    /// for at the swap, its atlases uploaded when first drawn); the benchmark compares both.
+    /// </summary>
+    internal bool PreparesAll { get; set; } = true;
+
+    /// <summary>A scene built aside whose other sprites are being looked for.</summary>
+    private (IReadOnlyList<GameObject> Made, Camera? Camera, Task<IReadOnlyCollection<SpriteUse>> Sprites)? preparing;
+
+    /// <summary>The objects of the scene last prepared whole aside, until its load.</summary>
+    private IReadOnlyList<GameObject>? aside;
+
+    /// <summary>
+    /// Every picture the scene built aside can show is a texture and every font atlas it needs one:
+    /// they are looked for and made on workers and taken in a few at a time at the end of each
+    /// still frame, so its first frames upload nothing.
+    /// </summary>
+    public bool ScenePrepared => preparing is null && !textures.Warming && (!PreparesAll ? fonts.AllMade : fonts.AllUploaded);
+
+    /// <summary>What a still frame spends on uploads at its end: it should stay about as short as a frame in play.</summary>
+    private static readonly TimeSpan StillUploads = TimeSpan.FromMilliseconds(0.3);
 
     public void Render(Engine engine)
     {
@@ -161,14 +193,29 @@ internal sealed class RaylibRenderer : IRenderer, IDrawSink, IDisposable
         framesDrawn++;
         Raylib.BeginDrawing();
         DrawFrame(engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        engine.Marks?.Mark(FramePart.Draw);
         Raylib.EndDrawing();
+        engine.Marks?.Mark(FramePart.Present);
         if (capture.IsPending)
         {
             current = engine;
             capture.Serve(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), drawCapture);
             current = null;
         }
-        textures.EndFrame();
+        if (engine.SceneSwitchPending && PreparesAll)
+        {
+            if (preparing is { Sprites.IsCompleted: true } found)
+            {
+                preparing = null;
+                Warm(found.Made, found.Camera, found.Sprites.GetAwaiter().GetResult(), wait: false, more: true);
+            }
+            var start = System.Diagnostics.Stopwatch.GetTimestamp();
+            textures.EndFrame(StillUploads);
+            var left = StillUploads - System.Diagnostics.Stopwatch.GetElapsedTime(start);
+            if (left > TimeSpan.Zero) fonts.UploadMade(left);
+        }
+        else textures.EndFrame();
+        engine.Marks?.Mark(FramePart.TakeIn);
     }
 
     /// <summary>The texture a still window frame is drawn from, for tests and the benchmark.</summary>
@@ -184,7 +231,7 @@ internal sealed class RaylibRenderer : IRenderer, IDrawSink, IDisposable
         var window = Rlgl.GetActiveFramebuffer() == 0;
         if (window && !ReferenceEquals(engine.SceneName, stillScene))
         {
-            still.Release();
+            still.NewScene();
             stillScene = engine.SceneName;
         }
         Calls.BeginFrame(aside: !window);

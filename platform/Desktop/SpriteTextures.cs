@@ -59,6 +59,14 @@ internal sealed class SpriteTextures(SvgRasterizer rasterizer, IGpuTextures? gpu
 
     public int Count => textures.Count;
 
+    /// <summary>Pictures turned into textures so far, and the time that took on the frame thread, for the benchmark.</summary>
+    internal int Uploads { get; private set; }
+
+    internal long UploadTicks { get; private set; }
+
+    /// <summary>Time the frame thread spent on pictures it drew before they were textures: waiting for a worker, or making one.</summary>
+    internal long MissTicks { get; private set; }
+
     /// <summary>The texture for drawing <paramref name="sprite"/> at about <paramref name="pixelWidth"/>×<paramref name="pixelHeight"/> target pixels.</summary>
     public bool TryGet(Sprite sprite, float pixelWidth, float pixelHeight, out Texture2D texture)
     {
@@ -72,7 +80,9 @@ internal sealed class SpriteTextures(SvgRasterizer rasterizer, IGpuTextures? gpu
         texture = default;
         if (failed.Contains(key)) return false;
         // a picture the workers have in hand is waited for, one they have not begun is made here
+        var missed = Stopwatch.GetTimestamp();
         var pixels = jobByKey.TryGetValue(key, out var job) ? Take(job) : Pixels(key);
+        MissTicks += Stopwatch.GetTimestamp() - missed;
         if (Add(key, pixels, job?.Entry) is not { } made) return false;
         texture = made.Texture;
         return true;
@@ -106,7 +116,10 @@ internal sealed class SpriteTextures(SvgRasterizer rasterizer, IGpuTextures? gpu
         var texture = default(Texture2D);
         if (pixels is not null)
         {
+            var start = Stopwatch.GetTimestamp();
             uploaded = gpu.Upload(key.Width, key.Height, pixels, out texture);
+            UploadTicks += Stopwatch.GetTimestamp() - start;
+            Uploads++;
             ArrayPool<byte>.Shared.Return(pixels);
         }
         if (!uploaded)
@@ -204,19 +217,22 @@ internal sealed class SpriteTextures(SvgRasterizer rasterizer, IGpuTextures? gpu
     }
 
     /// <summary>Turns pictures the workers finished into textures, for a few milliseconds at most.</summary>
-    private void TakeFinished()
+    private void TakeFinished(TimeSpan budget)
     {
         // a timestamp, not a Stopwatch: nothing allocated in a frame
         var start = Stopwatch.GetTimestamp();
         var left = false;
+        var taken = 0;
         foreach (var job in jobs)
         {
             if (job.Taken) continue;
-            if (!job.IsDone || Stopwatch.GetElapsedTime(start) >= UploadBudget)
+            // one at least, however small the budget
+            if (!job.IsDone || (taken > 0 && Stopwatch.GetElapsedTime(start) >= budget))
             {
                 left = true;
                 continue;
             }
+            taken++;
             var pixels = Take(job);
             // drawn meanwhile at a size this one serves
             if (textures.ContainsKey(job.Key))
@@ -261,10 +277,13 @@ internal sealed class SpriteTextures(SvgRasterizer rasterizer, IGpuTextures? gpu
     /// After each frame: pictures the workers finished become textures, and now and then textures
     /// that went undrawn are released.
     /// </summary>
-    public void EndFrame()
+    public void EndFrame() => EndFrame(UploadBudget);
+
+    /// <param name="budget">Most time spent turning pictures into textures in this frame; at least one is taken.</param>
+    public void EndFrame(TimeSpan budget)
     {
         frame++;
-        if (jobs.Count > 0) TakeFinished();
+        if (jobs.Count > 0) TakeFinished(budget);
         if (frame % SweepEvery != 0) return;
         foreach (var (key, entry) in textures)
         {

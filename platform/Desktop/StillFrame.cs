@@ -10,7 +10,8 @@ namespace Quorvel.Desktop;
 /// copy, by every command that reaches them, clipped to them, so they come out as a whole frame
 /// would draw them. When that grows over much of the window (a flight), the frame is drawn
 /// straight into the window, and kept in the texture once one is like the frame before. The
-/// texture is made again when the window's size changes and freed on a scene change.
+/// texture is made again when the window's size changes; on a scene change only the frame it
+/// held is forgotten, so the new scene's first kept frame does not wait for a new one.
 /// </summary>
 internal sealed partial class StillFrame(DrawCalls calls) : IDisposable
 {
@@ -63,6 +64,22 @@ internal sealed partial class StillFrame(DrawCalls calls) : IDisposable
         }
         keptCount = -1;
         calls.DrawTo();
+    }
+
+    /// <summary>False frees the texture on a scene change, and the new scene's first frames draw straight into the window; the benchmark compares both.</summary>
+    internal bool KeepsTexture { get; set; } = true;
+
+    /// <summary>A new scene: the frame kept is forgotten, the texture kept for the next one.</summary>
+    public void NewScene()
+    {
+        if (!KeepsTexture)
+        {
+            Release();
+            return;
+        }
+        // the kept commands hold the old scene's text buffers
+        Array.Clear(kept);
+        keptCount = -1;
     }
 
     /// <summary>Forgets the texture; the next frames draw straight into the window until one is like the one before.</summary>

@@ -122,6 +122,27 @@ public sealed class SpriteWarmUpTests : IDisposable
     }
 
     /// <summary>Hands out texture ids and keeps nothing, so a count of bytes sees only the cache's own.</summary>
+    [Fact]
+    public void A_still_frame_takes_in_one_finished_picture_past_its_budget_and_each_is_the_scenes_texture()
+    {
+        var sprites = Enumerable.Range(0, 5).Select(i => (NewSprite("p" + i), 40f + i, 40f)).ToList();
+        textures.BeginScene(sprites, wait: false);
+        var clock = Stopwatch.StartNew();
+        while (textures.Finished < sprites.Count && clock.Elapsed < TimeSpan.FromSeconds(60)) Thread.Sleep(5);
+        Assert.Equal(sprites.Count, textures.Finished);
+        // no time to spare: one a frame, so the frames before a swap stay short
+        textures.EndFrame(TimeSpan.Zero);
+        Assert.Single(gpu.Uploaded);
+        textures.EndFrame(TimeSpan.Zero);
+        Assert.Equal(2, gpu.Uploaded.Count);
+        Assert.True(textures.Warming);
+        textures.EndFrame(TimeSpan.FromSeconds(10));
+        Assert.False(textures.Warming);
+        // drawn now, every one is a texture taken in ahead: none is made again
+        foreach (var (sprite, width, height) in sprites) Assert.True(textures.TryGet(sprite, width, height, out _));
+        Assert.Equal(sprites.Count, gpu.Uploaded.Count);
+    }
+
     private sealed class SilentGpu : IGpuTextures
     {
         private uint next;

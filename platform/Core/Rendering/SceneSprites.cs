@@ -19,11 +19,17 @@ public readonly record struct SpriteUse(Sprite Sprite, Vector2 Size, bool InWorl
 /// </summary>
 public static class SceneSprites
 {
-    public static IReadOnlyCollection<SpriteUse> Collect(Engine engine)
+    public static IReadOnlyCollection<SpriteUse> Collect(Engine engine) => Collect(engine, engine.Objects);
+
+    /// <summary>
+    /// The same for these objects, registered or not: a scene built aside, before it replaces the
+    /// one on screen. Reads only them and the content, so it may run on a worker meanwhile.
+    /// </summary>
+    public static IReadOnlyCollection<SpriteUse> Collect(Engine engine, IReadOnlyList<GameObject> objects)
     {
         var uses = new HashSet<SpriteUse>();
         var templates = new HashSet<Template>();
-        foreach (var o in engine.Objects)
+        foreach (var o in objects)
             if (!o.IsDestroyRequested) Add(engine, o, uses, templates);
         return uses;
     }

@@ -127,6 +127,46 @@ public sealed class SceneBuiltAsideTests : IDisposable
         Assert.Equal(["FromC"], engine.Objects.Select(o => o.Name));
     }
 
+    [Fact]
+    public void The_copies_a_scene_built_aside_makes_ahead_are_in_its_pools_at_the_swap_and_the_old_ones_let_go()
+    {
+        scenes.Write("templates/Box", """{ "name": "Box", "components": [ { "type": "BoxCollider2D", "Size": [1, 1] }, { "type": "Recorder", "Label": "Box" } ] }""");
+        scenes.Write("templates/Old", """{ "name": "Old", "components": [ { "type": "CircleCollider2D", "Radius": 0.5 } ] }""");
+        Write("B", """{ "name": "Holder", "components": [ { "type": "TemplateHolder", "One": "templates/Box" } ] }""");
+        Write("A", Obj("Loader", ", \"LoadInUpdate\": \"B\""), """{ "name": "Holder", "components": [ { "type": "TemplateHolder", "One": "templates/Old" } ] }""");
+        var box = engine.Content.GetTemplate("templates/Box");
+        var old = engine.Content.GetTemplate("templates/Old");
+        Assert.True(engine.LoadSceneNow("A"));
+        // a scene loaded in the frame that asks still makes its copies in its first frames
+        Assert.Equal(0, engine.PooledCount(old));
+        renderer.Ready = false;
+        engine.RunFrame(0.02);
+        FramesUntil(() => renderer.Preparing is not null);
+        // the old scene's pools are its own until the swap
+        Assert.True(engine.PooledCount(old) > 0);
+        Assert.Equal(0, engine.PooledCount(box));
+
+        renderer.Ready = true;
+        log.Clear();
+        engine.RunFrame(0.02);
+        Assert.Equal("B", engine.SceneName);
+        Assert.Equal(Quorvel.Platform.Engine.CopiesMadeAhead, engine.PooledCount(box));
+        Assert.Equal(0, engine.PooledCount(old));
+        // none of them is in play: no object, no body in the world, no script woken
+        Assert.Equal(["Holder"], engine.Objects.Select(o => o.Name));
+        Assert.Empty(engine.Physics.Bodies);
+        Assert.DoesNotContain(log, l => l.StartsWith("Box.", StringComparison.Ordinal));
+
+        // one handed out in play is a whole copy, alive at once and in the world
+        engine.RunFrame(0.02);
+        var copy = engine.Instantiate(box, new System.Numerics.Vector3(2, 3, 0));
+        Assert.Equal(Quorvel.Platform.Engine.CopiesMadeAhead - 1, engine.PooledCount(box));
+        Assert.Contains(copy, engine.Objects);
+        Assert.Single(engine.Physics.Bodies);
+        Assert.Equal(new System.Numerics.Vector3(2, 3, 0), copy.Transform.Position);
+        Assert.Contains("Box.Awake", log);
+    }
+
     private sealed class StillRenderer : IRenderer
     {
         public volatile bool Ready = true;

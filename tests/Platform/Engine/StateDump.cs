@@ -45,6 +45,8 @@ internal static class StateDump
             case Enum or bool or char: return v.ToString()!;
             case IFormattable x when v.GetType().IsPrimitive: return x.ToString(null, CultureInfo.InvariantCulture);
             case Type type: return type.Name;
+            // the runtime's caches behind one differ with what reflection asked before
+            case System.Reflection.MemberInfo member: return member.DeclaringType?.Name + "." + member.Name;
             case GameObject g: return "object " + PathOf(g, root);
             case Transform tf: return "transform " + PathOf(tf.GameObject, root);
             case Component c when !top: return "component " + PathOf(c.GameObject, root) + "#" + c.GetType().Name;
