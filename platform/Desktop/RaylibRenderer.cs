@@ -161,7 +161,9 @@ internal sealed class RaylibRenderer : IRenderer, IDrawSink, IDisposable
         framesDrawn++;
         Raylib.BeginDrawing();
         DrawFrame(engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var drawn = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        Marks = (drawn, System.Diagnostics.Stopwatch.GetTimestamp());
         if (capture.IsPending)
         {
             current = engine;
@@ -170,6 +172,9 @@ internal sealed class RaylibRenderer : IRenderer, IDrawSink, IDisposable
         }
         textures.EndFrame();
     }
+
+    /// <summary>When the last window frame's commands were all given and when its swap returned (timestamps), for the hitch benchmark's phases.</summary>
+    internal (long Drawn, long Swapped) Marks { get; private set; }
 
     /// <summary>The texture a still window frame is drawn from, for tests and the benchmark.</summary>
     internal StillFrame Still => still;
