@@ -17,6 +17,8 @@ internal sealed class FlightTally(int room)
     private readonly LongestFrames<FlightFrames.Frame> longest = new(5);
     private readonly (int Count, double Sum, double Max)[] kinds = new (int, double, double)[Kinds.Length];
     private (int Gen0, int Gen1, int Gen2, double Pause, int Frames, double Longest) gc;
+    private char lastStill = '-';
+    private int wholeAfterStraight;
 
     public IReadOnlyList<double> Times => times;
 
@@ -29,6 +31,8 @@ internal sealed class FlightTally(int room)
         if (f.Gen0 + f.Gen1 + f.Gen2 > 0) gc = (gc.Gen0 + f.Gen0, gc.Gen1 + f.Gen1, gc.Gen2 + f.Gen2, gc.Pause + f.PauseMs, gc.Frames + 1, Math.Max(gc.Longest, ms));
         var k = Kinds.IndexOf(f.Still, StringComparison.Ordinal);
         kinds[k] = (kinds[k].Count + 1, kinds[k].Sum + ms, Math.Max(kinds[k].Max, ms));
+        if (f.Still == 'W' && lastStill == '-') wholeAfterStraight++;
+        lastStill = f.Still;
         made.Add(Make(f));
     }
 
@@ -48,7 +52,8 @@ internal sealed class FlightTally(int room)
     public string ByStill()
     {
         string[] names = ["drawn whole into the still texture", "copied with a part drawn again", "copied", "drawn straight"];
-        return string.Join("; ", kinds.Select((k, i) => k.Count == 0 ? null : $"{names[i]} {k.Count} (mean {k.Sum / k.Count:F2}, longest {k.Max:F2} ms)").OfType<string>());
+        return string.Join("; ", kinds.Select((k, i) => k.Count == 0 ? null : $"{names[i]} {k.Count} (mean {k.Sum / k.Count:F2}, longest {k.Max:F2} ms)").OfType<string>())
+            + $"; {wholeAfterStraight} of the whole ones right after a frame drawn straight";
     }
 
     /// <summary>How many frames took over twice the median, per thousand, and what they held.</summary>

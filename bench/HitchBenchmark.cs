@@ -35,7 +35,8 @@ internal static class HitchBenchmark
 
     /// <summary>What fell in the flight's frames after its switch: the longest few, the collections and their pause, and the frames that had any.</summary>
     /// <param name="Recorded">One flight frame's draw calls, when asked for, for the floor to replay.</param>
-    public sealed record FlightSummary(FlightTally Tally, IReadOnlyList<RecordedCall>? Recorded);
+    /// <param name="CollectionMs">A gen-0 collection made at the flight's end, on its heap: how long it held the frame up, and the GC's own pause in it.</param>
+    public sealed record FlightSummary(FlightTally Tally, IReadOnlyList<RecordedCall>? Recorded, (double Wall, double Pause) CollectionMs);
 
     /// <summary>The flight frame, counted from the end of its switch, whose draw calls the floor replays: past the portal intro, platforms on screen.</summary>
     private const int RecordedFlightFrame = 900;
@@ -117,9 +118,14 @@ internal static class HitchBenchmark
                 }
                 if (isFlight)
                 {
+                    // what a collection would have cost had one fallen in the flight
+                    var paused = GC.GetTotalPauseDuration();
+                    var collecting = Stopwatch.GetTimestamp();
+                    GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+                    var collection = (Stopwatch.GetElapsedTime(collecting).TotalMilliseconds, (GC.GetTotalPauseDuration() - paused).TotalMilliseconds);
                     var rest = times.Skip(switchEnd).ToList();
                     flight = (rest.Max() / steady, rest.Max(), steady, rest.Count);
-                    summary = new FlightSummary(tally, recorded);
+                    summary = new FlightSummary(tally, recorded, collection);
                 }
             }
             return (new Result(worst.Ratio, worst.Name, worst.Ms, worst.Steady, flight.Ratio, flight.Longest, flight.Median, flight.Frames, string.Join(", ", switches), summary!), null);
@@ -163,7 +169,7 @@ internal static class HitchBenchmark
                 + $"floor {floorRun.Frames} frames, longest {floorRun.LongestMs:F1} ms / median {floorRun.MedianMs:F2} ms = {floorRun.LongestMs / floorRun.MedianMs:F2}");
             output.WriteLine($"  longest switch frame / steady ms: {result.Switches}");
             var f = result.Flight.Tally;
-            output.WriteLine($"  flight: {f.Collections}; {f.OverTwice(result.FlightMedianMs)}");
+            output.WriteLine($"  flight: {f.Collections}, a gen0 one made at its end {result.Flight.CollectionMs.Wall:F2} ms (pause {result.Flight.CollectionMs.Pause:F2}); {f.OverTwice(result.FlightMedianMs)}");
             output.WriteLine($"  flight frames {f.ByStill()}");
             output.WriteLine("  flight's longest frames:");
             foreach (var (ms, frameMade) in f.Longest) output.WriteLine("    " + FlightFrames.Describe(ms, frameMade));
