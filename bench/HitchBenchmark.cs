@@ -15,7 +15,8 @@ namespace Quorvel.Bench;
 /// flight's own median. Beside the flight, taking turns with it, a bare raylib window in a child
 /// process (<see cref="FloorBenchmark"/>'s floor (b): one recorded flight frame replayed, no MSAA,
 /// the same size, uncapped) runs as long, so its longest frame shows what the machine itself does.
-/// The five longest flight frames of each round are printed with what they were made of.
+/// The five longest flight frames of each round are printed with what they were made of, and a
+/// young collection made at the flight's end is timed: what one falling in the flight would cost.
 /// </summary>
 internal static class HitchBenchmark
 {
