@@ -106,8 +106,11 @@ internal static class FloorBenchmark
         return sorted.Length % 2 == 1 ? sorted[mid] : (sorted[mid - 1] + sorted[mid]) / 2;
     }
 
+    /// <summary>The floor's frames over a stretch of time: how many, their median and longest, and the longest few split into drawing and swap, all in ms.</summary>
+    internal sealed record TimedFloor(int Frames, double MedianMs, double LongestMs, int Collections, int OverTwice, IReadOnlyList<(double Ms, double DrawMs, double SwapMs)> Longest);
+
     /// <summary>The floor in its own process (raylib has one window per process), driven line by line over stdin.</summary>
-    private sealed class FloorProcess : FrameBenchmark.IFloor, IDisposable
+    internal sealed class FloorProcess : FrameBenchmark.IFloor, IDisposable
     {
         private readonly Process process;
 
@@ -133,6 +136,16 @@ internal static class FloorBenchmark
         public double EmptyFrames(int frames) => double.Parse(Ask($"a {frames}"), CultureInfo.InvariantCulture);
 
         public double DrawnFrames(int frames) => double.Parse(Ask($"b {frames}"), CultureInfo.InvariantCulture);
+
+        /// <summary>Frames of the loaded one, as (b) draws it, for about <paramref name="seconds"/>.</summary>
+        public TimedFloor TimedFrames(double seconds)
+        {
+            var parts = Ask(FormattableString.Invariant($"t {seconds}")).Split('|');
+            var head = parts[0].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            var longest = parts.Skip(1).Select(p => p.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(v => double.Parse(v, CultureInfo.InvariantCulture)).ToArray()).Select(v => (v[0], v[1], v[2])).ToList();
+            return new TimedFloor(int.Parse(head[0], CultureInfo.InvariantCulture), double.Parse(head[1], CultureInfo.InvariantCulture), double.Parse(head[2], CultureInfo.InvariantCulture),
+                int.Parse(head[3], CultureInfo.InvariantCulture), int.Parse(head[4], CultureInfo.InvariantCulture), longest);
+        }
 
         private string Ask(string command)
         {
@@ -179,14 +192,13 @@ internal static class FloorBenchmark
                     var times = new double[int.Parse(parts[1], CultureInfo.InvariantCulture)];
                     for (var i = 0; i < times.Length; i++)
                     {
-                        var start = Stopwatch.GetTimestamp();
-                        Raylib.BeginDrawing();
-                        Raylib.ClearBackground(Raylib_cs.Color.Black);
-                        if (parts[0] == "b") replay.Draw();
-                        Raylib.EndDrawing();
-                        times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                        var (start, _, end) = DrawOne(parts[0] == "b" ? replay : null);
+                        times[i] = Stopwatch.GetElapsedTime(start, end).TotalMilliseconds;
                     }
                     Console.WriteLine(FrameBenchmark.Median(times).ToString("R", CultureInfo.InvariantCulture));
+                    break;
+                case "t":
+                    Console.WriteLine(Timed(replay, double.Parse(parts[1], CultureInfo.InvariantCulture)));
                     break;
             }
             Console.Out.Flush();
@@ -194,6 +206,44 @@ internal static class FloorBenchmark
         replay.Dispose();
         Raylib.CloseWindow();
         return 0;
+    }
+
+    /// <summary>One bare frame, the replay's calls in it or none: when it began, when its commands were all given, when its swap returned.</summary>
+    private static (long Start, long Drawn, long End) DrawOne(Replay? replay)
+    {
+        var start = Stopwatch.GetTimestamp();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        replay?.Draw();
+        var drawn = Stopwatch.GetTimestamp();
+        Raylib.EndDrawing();
+        return (start, drawn, Stopwatch.GetTimestamp());
+    }
+
+    /// <summary>(b)'s frames for about that many seconds, as the hitch flight runs: "frames median longest collections over-twice-the-median", then "|ms draw swap" for each of the longest five.</summary>
+    private static string Timed(Replay replay, double seconds)
+    {
+        // room for frames of 50 µs, made before the clock starts
+        var times = new double[(int)(seconds * 20_000) + 1];
+        var longest = new LongestFrames<(double Draw, double Swap)>(5);
+        var collections = GC.CollectionCount(0);
+        var clock = Stopwatch.StartNew();
+        var n = 0;
+        while (n < times.Length && clock.Elapsed.TotalSeconds < seconds)
+        {
+            var (start, drawn, end) = DrawOne(replay);
+            var ms = Stopwatch.GetElapsedTime(start, end).TotalMilliseconds;
+            times[n++] = ms;
+            longest.Offer(ms, (Stopwatch.GetElapsedTime(start, drawn).TotalMilliseconds, Stopwatch.GetElapsedTime(drawn, end).TotalMilliseconds));
+        }
+        collections = GC.CollectionCount(0) - collections;
+        var frames = times[..n];
+        var max = frames.Max();
+        var median = FrameBenchmark.Median(frames);
+        var over = frames.Count(ms => ms > 2 * median);
+        var line = FormattableString.Invariant($"{n} {median:R} {max:R} {collections} {over}");
+        foreach (var (ms, (draw, swap)) in longest.Kept) line += FormattableString.Invariant($"|{ms:R} {draw:R} {swap:R}");
+        return line;
     }
 
     /// <summary>The recorded calls with a texture of the same size for each of the game's textures and a raylib TTF font for each of its atlases.</summary>

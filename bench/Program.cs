@@ -23,7 +23,8 @@
 // screen on a dark and a light theme after 90 frames of 1/60 s, to compare two builds.
 // `-- --only bytes` runs just the window flight's bytes per frame.
 // `-- --only hitch` times every frame of the screen tour (menu, flight, game over, menu, settings,
-// help, about) and of a 60 s window flight (`-- --flight-seconds S` another length), three rounds;
+// help, about) and of a 60 s window flight (`-- --flight-seconds S` another length), three rounds,
+// each beside a bare raylib window drawing one flight frame as long, and what the five longest flight frames held;
 // `-- --load-in-frame` builds each screen in the frame that asks, as before screens were built aside.
 // `-- --only contrast` draws every screen on all ten themes and prints the worst text contrast per
 // screen and theme; it exits with 1 if any text is under 3:1 (`-- --screen NAME` one screen,
