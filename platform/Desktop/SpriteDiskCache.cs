@@ -2,7 +2,7 @@ using System.Buffers;
 using System.Buffers.Binary;
 using System.Collections.Concurrent;
 using System.IO.Compression;
-using System.Security.Cryptography;
+using Quorvel.Platform;
 
 namespace Quorvel.Desktop;
 
@@ -118,7 +118,7 @@ internal sealed class SpriteDiskCache(string folder)
     {
         try
         {
-            return Convert.ToHexStringLower(SHA256.HashData(File.ReadAllBytes(svgPath)))[..32];
+            return ContentHash.Hex(File.ReadAllBytes(svgPath));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
