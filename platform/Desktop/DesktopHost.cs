@@ -41,7 +41,7 @@ public static class DesktopHost
         var capture = new ScreenCapture(log);
         var input = new RaylibInput(log);
         // holds nothing until it first draws, so only a run that opened the window releases it
-        var renderer = new RaylibRenderer(log, capture, FontLocator.ForThisMachine(), SpriteDiskCache.ForThisMachine(Environment.GetEnvironmentVariable));
+        var renderer = new RaylibRenderer(log, capture, FontLocator.ForThisMachine(), SpriteDiskCache.ForThisMachine(Environment.GetEnvironmentVariable), FontAtlasCache.ForThisMachine(Environment.GetEnvironmentVariable));
         MusicPlayer? music = null;
         var windowOpen = false;
         try

@@ -22,12 +22,15 @@ internal sealed class FontFile : IDisposable
     private readonly int ascender;
     private readonly int descender;
 
-    private FontFile(SKTypeface typeface, int ascender, int descender)
+    private FontFile(string path, SKTypeface typeface, int ascender, int descender)
     {
+        Path = path;
         this.typeface = typeface;
         this.ascender = ascender;
         this.descender = descender;
     }
+
+    public string Path { get; }
 
     /// <summary>The face in <paramref name="path"/>, or null with the reason it cannot be used.</summary>
     public static FontFile? Open(string path, out string? problem)
@@ -66,7 +69,7 @@ internal sealed class FontFile : IDisposable
                 }
             }
         }
-        face = new FontFile(typeface, ascender, descender);
+        face = new FontFile(path, typeface, ascender, descender);
         return null;
     }
 

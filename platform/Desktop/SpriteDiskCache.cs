@@ -118,7 +118,7 @@ internal sealed class SpriteDiskCache(string folder)
     {
         try
         {
-            return ContentHash.Hex(File.ReadAllBytes(svgPath));
+            return ContentHash.OfFile(svgPath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
