@@ -13,8 +13,9 @@ namespace Quorvel.Desktop;
 /// </summary>
 internal sealed class SvgRasterizer(GameLog log) : IDisposable
 {
-    // one parse per file; a thread waits only for the file it needs
-    private readonly Dictionary<string, Lazy<SKSvg?>> documents = new(StringComparer.Ordinal);
+    // one parse per file; a thread waits only for the file it needs. Svg.Skia's types stay out of
+    // the fields, so a start that finds every picture on disk does not load its assemblies
+    private readonly Dictionary<string, Document> documents = new(StringComparer.Ordinal);
 
     // files parse side by side (a scene's warm-up); one that fails is tried again alone before it is
     // left out for good, in case the failure came from parsing beside another file
@@ -79,12 +80,12 @@ internal sealed class SvgRasterizer(GameLog log) : IDisposable
 
     private SKSvg? Load(string path)
     {
-        Lazy<SKSvg?>? document;
+        Document? document;
         lock (documents)
         {
-            if (!documents.TryGetValue(path, out document)) documents[path] = document = new Lazy<SKSvg?>(() => ParseLocked(path, alone: false) ?? ParseLocked(path, alone: true));
+            if (!documents.TryGetValue(path, out document)) documents[path] = document = new Document(() => ParseLocked(path, alone: false) ?? ParseLocked(path, alone: true));
         }
-        return document.Value;
+        return document.Svg;
     }
 
     /// <param name="alone">No other file parses meanwhile; only then is a failure reported.</param>
@@ -130,9 +131,20 @@ internal sealed class SvgRasterizer(GameLog log) : IDisposable
     {
         lock (documents)
         {
-            foreach (var document in documents.Values)
-                if (document.IsValueCreated) document.Value?.Dispose();
+            foreach (var document in documents.Values) document.Dispose();
             documents.Clear();
+        }
+    }
+
+    private sealed class Document(Func<SKSvg?> parse) : IDisposable
+    {
+        private readonly Lazy<SKSvg?> svg = new(parse);
+
+        public SKSvg? Svg => svg.Value;
+
+        public void Dispose()
+        {
+            if (svg.IsValueCreated) svg.Value?.Dispose();
         }
     }
 }
