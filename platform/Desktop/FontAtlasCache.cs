@@ -42,6 +42,7 @@ internal sealed class FontAtlasCache(string folder)
     public GlyphAtlas? TryRead(string fontPath, IReadOnlyList<int> codepoints, int pixelSize, int halfPixels)
     {
         if (FileFor(fontPath, codepoints, pixelSize, halfPixels) is not { } file) return null;
+        NativePixels? pixels = null;
         try
         {
             using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
@@ -56,14 +57,20 @@ internal sealed class FontAtlasCache(string folder)
             var ints = new int[count * GlyphInts];
             var intBytes = MemoryMarshal.AsBytes(ints.AsSpan());
             // the coverage is read into the second half and spread out to grey+alpha pairs from the front
-            var grayAlpha = new byte[width * height * 2];
-            var coverage = grayAlpha.AsSpan(width * height);
+            var native = NativePixels.Allocate(width * height * 2);
+            pixels = native;
+            var grayAlpha = native.Span;
+            var coverage = grayAlpha[(width * height)..];
             Span<byte> trailer = stackalloc byte[8];
             if (stream.ReadAtLeast(intBytes, intBytes.Length, throwOnEndOfStream: false) < intBytes.Length
                 || stream.ReadAtLeast(coverage, coverage.Length, throwOnEndOfStream: false) < coverage.Length
                 || stream.ReadAtLeast(trailer, 8, throwOnEndOfStream: false) < 8 || stream.ReadByte() != -1
                 || BinaryPrimitives.ReadUInt64LittleEndian(trailer) != MusicCache.Checksum(coverage, MusicCache.Checksum(intBytes, MusicCache.Checksum(header))))
+            {
+                native.Free();
+                pixels = null;
                 return null;
+            }
             if (!BitConverter.IsLittleEndian) BinaryPrimitives.ReverseEndianness(ints, ints);
             var glyphs = new AtlasGlyph[count];
             for (var i = 0; i < count; i++)
@@ -77,10 +84,11 @@ internal sealed class FontAtlasCache(string folder)
                 grayAlpha[2 * i] = 255;
                 grayAlpha[2 * i + 1] = a;
             }
-            return new GlyphAtlas(width, height, grayAlpha, glyphs);
+            return new GlyphAtlas(width, height, native, glyphs);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            pixels?.Free();
             return null;
         }
     }

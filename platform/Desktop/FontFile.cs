@@ -158,7 +158,7 @@ internal sealed class FontFile : IDisposable
     }
 
     /// <summary>The outlines filled white, as grey+alpha byte pairs (raylib's own atlas format).</summary>
-    private static byte[] Draw(int width, int height, List<AtlasGlyph> glyphs, List<SKPath?> outlines, int baseline, float grow)
+    private static NativePixels Draw(int width, int height, List<AtlasGlyph> glyphs, List<SKPath?> outlines, int baseline, float grow)
     {
         using var coverage = new SKBitmap(new SKImageInfo(width, height, SKColorType.Alpha8, SKAlphaType.Premul));
         using (var canvas = new SKCanvas(coverage))
@@ -179,7 +179,8 @@ internal sealed class FontFile : IDisposable
         }
         var pixels = coverage.GetPixelSpan();
         var stride = coverage.RowBytes;
-        var grayAlpha = new byte[width * height * 2];
+        var native = NativePixels.Allocate(width * height * 2);
+        var grayAlpha = native.Span;
         for (var y = 0; y < height; y++)
         {
             for (var x = 0; x < width; x++)
@@ -189,7 +190,7 @@ internal sealed class FontFile : IDisposable
                 grayAlpha[o + 1] = pixels[y * stride + x];
             }
         }
-        return grayAlpha;
+        return native;
     }
 
     /// <summary>Ascender and descender in font units, as stb_truetype reads them.</summary>
@@ -204,8 +205,27 @@ internal sealed class FontFile : IDisposable
     public void Dispose() => typeface.Dispose();
 }
 
-/// <summary>A font atlas: grey+alpha pixels, rows top to bottom, and where each glyph lies in it.</summary>
-internal sealed record GlyphAtlas(int Width, int Height, byte[] GrayAlpha, AtlasGlyph[] Glyphs);
+/// <summary>
+/// A font atlas: grey+alpha pixels, rows top to bottom, and where each glyph lies in it. The
+/// pixels are native (see <see cref="NativePixels"/>), freed on dispose once they are a texture.
+/// </summary>
+internal sealed class GlyphAtlas(int width, int height, NativePixels pixels, AtlasGlyph[] glyphs) : IDisposable
+{
+    private bool freed;
+
+    public int Width { get; } = width;
+    public int Height { get; } = height;
+    public AtlasGlyph[] Glyphs { get; } = glyphs;
+
+    public ReadOnlySpan<byte> GrayAlpha => freed ? throw new ObjectDisposedException(nameof(GlyphAtlas)) : pixels.Span;
+
+    public void Dispose()
+    {
+        if (freed) return;
+        freed = true;
+        pixels.Free();
+    }
+}
 
 /// <summary>
 /// One glyph: its rectangle in the atlas (without padding), the offset of that rectangle from the

@@ -192,9 +192,14 @@ internal sealed class Fonts(GameLog log, FontLocator locator, FontAtlasCache? di
     private Font? Load(FontSource file, bool wantBold, int tier, int halfPixels) =>
         Upload(making.Remove((wantBold, tier, halfPixels), out var made) ? made.GetAwaiter().GetResult() : Atlas(file, tier, halfPixels), AtlasSizes[tier]);
 
-    private unsafe Font? Upload(GlyphAtlas? atlas, int size)
+    private Font? Upload(GlyphAtlas? atlas, int size)
     {
         if (atlas is null) return null;
+        using (atlas) return UploadPixels(atlas, size);
+    }
+
+    private unsafe Font? UploadPixels(GlyphAtlas atlas, int size)
+    {
         Texture2D texture;
         fixed (byte* pixels = atlas.GrayAlpha)
         {
@@ -225,7 +230,11 @@ internal sealed class Fonts(GameLog log, FontLocator locator, FontAtlasCache? di
     {
         // workers read the files disposed below
         if (locating is { } ahead) ((IAsyncResult)ahead).AsyncWaitHandle.WaitOne();
-        foreach (var task in making.Values) ((IAsyncResult)task).AsyncWaitHandle.WaitOne();
+        foreach (var task in making.Values)
+        {
+            ((IAsyncResult)task).AsyncWaitHandle.WaitOne();
+            if (task.IsCompletedSuccessfully) task.Result?.Dispose();
+        }
         making.Clear();
         foreach (var face in new[] { regular, bold })
         {

@@ -30,7 +30,7 @@ public sealed class FontAtlasCacheTests : IDisposable
         Assert.NotNull(actual);
         Assert.Equal((expected.Width, expected.Height), (actual.Width, actual.Height));
         Assert.Equal(expected.Glyphs, actual.Glyphs);
-        Assert.Equal(expected.GrayAlpha, actual.GrayAlpha);
+        Assert.Equal(expected.GrayAlpha.ToArray(), actual.GrayAlpha.ToArray());
     }
 
     [SkippableFact]
@@ -113,7 +113,7 @@ public sealed class FontAtlasCacheTests : IDisposable
         // a file where the folder should be
         File.WriteAllText(font + ".txt", "x");
         var blocked = new FontAtlasCache(Path.Combine(font + ".txt", "cache"));
-        var atlas = new GlyphAtlas(2, 1, [255, 10, 255, 20], [new AtlasGlyph('A', 0, 0, 1, 1, 0, 0, 1)]);
+        using var atlas = new GlyphAtlas(2, 1, NativePixels.Allocate(4), [new AtlasGlyph('A', 0, 0, 1, 1, 0, 0, 1)]);
         blocked.Write(font + ".txt", [(int)'A'], 8, 0, atlas);
         blocked.MarkUsable(font + ".txt");
         Assert.Null(blocked.TryRead(font + ".txt", [(int)'A'], 8, 0));
