@@ -14,6 +14,7 @@ public static class DesktopHost
     public static int Run(string[] args, Assembly gameAssembly, string firstScene)
     {
         _ = args; // the game takes no command-line options
+        NativeHeap.ReturnLargeBlocks();
         var options = HostOptions.Parse(firstScene, Environment.GetEnvironmentVariable);
         var found = DataFolder.Resolve(out var noFolder);
         // screenshots need somewhere absolute even then; the temp folder is always there
