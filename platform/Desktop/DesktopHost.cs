@@ -14,6 +14,7 @@ public static class DesktopHost
     public static int Run(string[] args, Assembly gameAssembly, string firstScene)
     {
         _ = args; // the game takes no command-line options
+        NativeHeap.ReturnLargeBlocks();
         var options = HostOptions.Parse(firstScene, Environment.GetEnvironmentVariable);
         var found = DataFolder.Resolve(out var noFolder);
         // screenshots need somewhere absolute even then; the temp folder is always there
@@ -41,7 +42,7 @@ public static class DesktopHost
         var capture = new ScreenCapture(log);
         var input = new RaylibInput(log);
         // holds nothing until it first draws, so only a run that opened the window releases it
-        var renderer = new RaylibRenderer(log, capture, FontLocator.ForThisMachine(), SpriteDiskCache.ForThisMachine(Environment.GetEnvironmentVariable));
+        var renderer = new RaylibRenderer(log, capture, FontLocator.ForThisMachine(), SpriteDiskCache.ForThisMachine(Environment.GetEnvironmentVariable), FontAtlasCache.ForThisMachine(Environment.GetEnvironmentVariable));
         MusicPlayer? music = null;
         var windowOpen = false;
         try

@@ -22,12 +22,15 @@ internal sealed class FontFile : IDisposable
     private readonly int ascender;
     private readonly int descender;
 
-    private FontFile(SKTypeface typeface, int ascender, int descender)
+    private FontFile(string path, SKTypeface typeface, int ascender, int descender)
     {
+        Path = path;
         this.typeface = typeface;
         this.ascender = ascender;
         this.descender = descender;
     }
+
+    public string Path { get; }
 
     /// <summary>The face in <paramref name="path"/>, or null with the reason it cannot be used.</summary>
     public static FontFile? Open(string path, out string? problem)
@@ -66,7 +69,7 @@ internal sealed class FontFile : IDisposable
                 }
             }
         }
-        face = new FontFile(typeface, ascender, descender);
+        face = new FontFile(path, typeface, ascender, descender);
         return null;
     }
 
@@ -155,7 +158,7 @@ internal sealed class FontFile : IDisposable
     }
 
     /// <summary>The outlines filled white, as grey+alpha byte pairs (raylib's own atlas format).</summary>
-    private static byte[] Draw(int width, int height, List<AtlasGlyph> glyphs, List<SKPath?> outlines, int baseline, float grow)
+    private static NativePixels Draw(int width, int height, List<AtlasGlyph> glyphs, List<SKPath?> outlines, int baseline, float grow)
     {
         using var coverage = new SKBitmap(new SKImageInfo(width, height, SKColorType.Alpha8, SKAlphaType.Premul));
         using (var canvas = new SKCanvas(coverage))
@@ -176,7 +179,8 @@ internal sealed class FontFile : IDisposable
         }
         var pixels = coverage.GetPixelSpan();
         var stride = coverage.RowBytes;
-        var grayAlpha = new byte[width * height * 2];
+        var native = NativePixels.Allocate(width * height * 2);
+        var grayAlpha = native.Span;
         for (var y = 0; y < height; y++)
         {
             for (var x = 0; x < width; x++)
@@ -186,7 +190,7 @@ internal sealed class FontFile : IDisposable
                 grayAlpha[o + 1] = pixels[y * stride + x];
             }
         }
-        return grayAlpha;
+        return native;
     }
 
     /// <summary>Ascender and descender in font units, as stb_truetype reads them.</summary>
@@ -201,8 +205,27 @@ internal sealed class FontFile : IDisposable
     public void Dispose() => typeface.Dispose();
 }
 
-/// <summary>A font atlas: grey+alpha pixels, rows top to bottom, and where each glyph lies in it.</summary>
-internal sealed record GlyphAtlas(int Width, int Height, byte[] GrayAlpha, AtlasGlyph[] Glyphs);
+/// <summary>
+/// A font atlas: grey+alpha pixels, rows top to bottom, and where each glyph lies in it. The
+/// pixels are native (see <see cref="NativePixels"/>), freed on dispose once they are a texture.
+/// </summary>
+internal sealed class GlyphAtlas(int width, int height, NativePixels pixels, AtlasGlyph[] glyphs) : IDisposable
+{
+    private bool freed;
+
+    public int Width { get; } = width;
+    public int Height { get; } = height;
+    public AtlasGlyph[] Glyphs { get; } = glyphs;
+
+    public ReadOnlySpan<byte> GrayAlpha => freed ? throw new ObjectDisposedException(nameof(GlyphAtlas)) : pixels.Span;
+
+    public void Dispose()
+    {
+        if (freed) return;
+        freed = true;
+        pixels.Free();
+    }
+}
 
 /// <summary>
 /// One glyph: its rectangle in the atlas (without padding), the offset of that rectangle from the

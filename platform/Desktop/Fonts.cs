@@ -8,9 +8,11 @@ namespace Quorvel.Desktop;
 /// face keeps atlases at a few pixel sizes, loaded the first time text needs them; text is drawn
 /// from the smallest atlas at least as large as the drawn size, so bilinear filtering only ever
 /// shrinks glyphs a little (shrinking one big atlas to small text makes it grainy, growing a small
-/// one blurs it). A face is the first candidate file that opens as a usable font.
+/// one blurs it). A face is the first candidate file that opens as a usable font. Atlases come
+/// from the disk cache when it has them; a file whose content the cache has seen usable is only
+/// opened (and Skia loaded) when an atlas must be rasterised.
 /// </summary>
-internal sealed class Fonts(GameLog log, FontLocator locator) : IDisposable
+internal sealed class Fonts(GameLog log, FontLocator locator, FontAtlasCache? disk = null) : IDisposable
 {
     /// <summary>Atlas sizes in pixels, about 25 % apart; text larger than the last is drawn from it, grown.</summary>
     internal static readonly int[] AtlasSizes = [12, 16, 20, 24, 30, 38, 48, 60, 76, 96, 120, 150, 190, 240, 300];
@@ -19,12 +21,12 @@ internal sealed class Fonts(GameLog log, FontLocator locator) : IDisposable
     internal static readonly int[] Codepoints = MakeCodepoints();
 
     private readonly HashSet<string> unusable = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, FontFile?> files = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, FontSource?> files = new(StringComparer.Ordinal);
     private readonly Face regular = new(bold: false);
     private readonly Face bold = new(bold: true);
 
     /// <summary>Atlases being made on workers for the sizes a scene uses, by face, tier and outline (0: none), until text first needs them.</summary>
-    private readonly Dictionary<(bool Bold, int Tier, int HalfPixels), Task<GlyphAtlas>> making = [];
+    private readonly Dictionary<(bool Bold, int Tier, int HalfPixels), Task<GlyphAtlas?>> making = [];
 
     /// <summary>The font for text drawn <paramref name="pixelSize"/> target pixels high.</summary>
     public Font Get(bool wantBold, float pixelSize, out bool isBuiltIn)
@@ -172,27 +174,48 @@ internal sealed class Fonts(GameLog log, FontLocator locator) : IDisposable
         }
     }
 
-    private void Start(FontFile file, bool wantBold, int tier, int halfPixels)
+    private void Start(FontSource file, bool wantBold, int tier, int halfPixels)
     {
         if (making.ContainsKey((wantBold, tier, halfPixels))) return;
-        making[(wantBold, tier, halfPixels)] = Task.Run(() => file.Rasterize(AtlasSizes[tier], Codepoints, halfPixels / 2f));
+        making[(wantBold, tier, halfPixels)] = Task.Run(() => Atlas(file, tier, halfPixels));
     }
 
-    /// <summary>The first candidate Skia can read and that has the letters and digits, each bad one logged once.</summary>
-    internal FontFile? FirstUsable(IEnumerable<string> candidates)
+    /// <summary>The atlas from the disk cache, else rasterised and kept there; null when the file no longer opens. Any thread.</summary>
+    private GlyphAtlas? Atlas(FontSource source, int tier, int halfPixels)
+    {
+        if (disk?.TryRead(source.Path, Codepoints, AtlasSizes[tier], halfPixels) is { } kept) return kept;
+        if (source.File.Value is not { } file) return null;
+        var made = file.Rasterize(AtlasSizes[tier], Codepoints, halfPixels / 2f);
+        disk?.Write(source.Path, Codepoints, AtlasSizes[tier], halfPixels, made);
+        return made;
+    }
+
+    /// <summary>
+    /// The first candidate Skia can read and that has the letters and digits, each bad one logged
+    /// once; one the disk cache has seen usable is taken unopened.
+    /// </summary>
+    internal FontSource? FirstUsable(IEnumerable<string> candidates)
     {
         foreach (var path in candidates)
         {
             // both faces may name the same file: opened and logged once
-            if (!files.TryGetValue(path, out var file))
-            {
-                file = FontFile.Open(path, out var problem);
-                if (file is null) log.Warn($"Font '{path}' cannot be used: {problem}; trying the next one");
-                files[path] = file;
-            }
-            if (file is not null) return file;
+            if (!files.TryGetValue(path, out var source)) files[path] = source = Check(path);
+            if (source is not null) return source;
         }
         return null;
+    }
+
+    private FontSource? Check(string path)
+    {
+        if (disk?.KnownUsable(path) == true) return new FontSource(path, new Lazy<FontFile?>(() => FontFile.Open(path, out _)));
+        var file = FontFile.Open(path, out var problem);
+        if (file is null)
+        {
+            log.Warn($"Font '{path}' cannot be used: {problem}; trying the next one");
+            return null;
+        }
+        disk?.MarkUsable(path);
+        return new FontSource(path, new Lazy<FontFile?>(file));
     }
 
     /// <summary>Index of the smallest atlas size at least <paramref name="pixelSize"/>, or the largest.</summary>
@@ -212,10 +235,10 @@ internal sealed class Fonts(GameLog log, FontLocator locator) : IDisposable
     internal long MissTicks { get; private set; }
 
     /// <summary>The atlas a worker made for it, or one made now.</summary>
-    private Font? Load(FontFile file, bool wantBold, int tier, int halfPixels)
+    private Font? Load(FontSource file, bool wantBold, int tier, int halfPixels)
     {
         var start = System.Diagnostics.Stopwatch.GetTimestamp();
-        var atlas = making.Remove((wantBold, tier, halfPixels), out var made) ? made.GetAwaiter().GetResult() : file.Rasterize(AtlasSizes[tier], Codepoints, halfPixels / 2f);
+        var atlas = making.Remove((wantBold, tier, halfPixels), out var made) ? made.GetAwaiter().GetResult() : Atlas(file, tier, halfPixels);
         var uploading = System.Diagnostics.Stopwatch.GetTimestamp();
         MissTicks += uploading - start;
         var font = Upload(atlas, AtlasSizes[tier]);
@@ -224,7 +247,13 @@ internal sealed class Fonts(GameLog log, FontLocator locator) : IDisposable
         return font;
     }
 
-    private unsafe Font? Upload(GlyphAtlas atlas, int size)
+    private Font? Upload(GlyphAtlas? atlas, int size)
+    {
+        if (atlas is null) return null;
+        using (atlas) return UploadPixels(atlas, size);
+    }
+
+    private unsafe Font? UploadPixels(GlyphAtlas atlas, int size)
     {
         Texture2D texture;
         fixed (byte* pixels = atlas.GrayAlpha)
@@ -256,7 +285,11 @@ internal sealed class Fonts(GameLog log, FontLocator locator) : IDisposable
     {
         // workers read the files disposed below
         if (locating is { } ahead) ((IAsyncResult)ahead).AsyncWaitHandle.WaitOne();
-        foreach (var task in making.Values) ((IAsyncResult)task).AsyncWaitHandle.WaitOne();
+        foreach (var task in making.Values)
+        {
+            ((IAsyncResult)task).AsyncWaitHandle.WaitOne();
+            if (task.IsCompletedSuccessfully) task.Result?.Dispose();
+        }
         making.Clear();
         foreach (var face in new[] { regular, bold })
         {
@@ -270,7 +303,8 @@ internal sealed class Fonts(GameLog log, FontLocator locator) : IDisposable
         foreach (var f in outlined.Values)
             if (f is { } font) Raylib.UnloadFont(font);
         outlined.Clear();
-        foreach (var file in files.Values) file?.Dispose();
+        foreach (var source in files.Values)
+            if (source is { File.IsValueCreated: true }) source.File.Value?.Dispose();
         files.Clear();
     }
 
@@ -290,7 +324,10 @@ internal sealed class Fonts(GameLog log, FontLocator locator) : IDisposable
     {
         public bool Bold { get; } = bold;
         public bool Located { get; set; }
-        public FontFile? File { get; set; }
+        public FontSource? File { get; set; }
         public Font?[] Atlases { get; } = new Font?[AtlasSizes.Length];
     }
 }
+
+/// <summary>A usable font file, opened (through Skia) only once something needs its outlines.</summary>
+internal sealed record FontSource(string Path, Lazy<FontFile?> File);

@@ -32,12 +32,13 @@ internal sealed class RaylibRenderer : IRenderer, IDrawSink, IDisposable
     internal DrawCalls Calls { get; } = new();
 
     /// <param name="spriteCache">Where rasterised sprites are kept between starts; none in tests and benchmarks that measure rasterising.</param>
-    public RaylibRenderer(GameLog log, ScreenCapture capture, FontLocator fontLocator, SpriteDiskCache? spriteCache = null)
+    /// <param name="fontCache">Where font atlases are kept between starts.</param>
+    public RaylibRenderer(GameLog log, ScreenCapture capture, FontLocator fontLocator, SpriteDiskCache? spriteCache = null, FontAtlasCache? fontCache = null)
     {
         this.capture = capture;
         rasterizer = new SvgRasterizer(log);
         textures = new SpriteTextures(rasterizer, disk: spriteCache);
-        fonts = new Fonts(log, fontLocator);
+        fonts = new Fonts(log, fontLocator, fontCache);
         scissor = new ScissorStack(Calls);
         still = new StillFrame(Calls);
         world = new WorldPass(textures, Calls);

@@ -1,8 +1,7 @@
-using System.Buffers;
 using System.Buffers.Binary;
 using System.Collections.Concurrent;
 using System.IO.Compression;
-using System.Security.Cryptography;
+using Quorvel.Platform;
 
 namespace Quorvel.Desktop;
 
@@ -37,13 +36,13 @@ internal sealed class SpriteDiskCache(string folder)
     }
 
     /// <summary>
-    /// The kept RGBA pixels of <paramref name="svgPath"/> at this size in an array rented from the
-    /// shared pool (possibly longer), or null when there are none that can be trusted.
+    /// The kept RGBA pixels of <paramref name="svgPath"/> at this size in native memory the caller
+    /// frees, or null when there are none that can be trusted.
     /// </summary>
-    public byte[]? TryRead(string svgPath, int width, int height)
+    public NativePixels? TryRead(string svgPath, int width, int height)
     {
         if (FileFor(svgPath, width, height) is not { } file) return null;
-        byte[]? pixels = null;
+        NativePixels? pixels = null;
         try
         {
             using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
@@ -53,10 +52,10 @@ internal sealed class SpriteDiskCache(string folder)
                 || BinaryPrimitives.ReadInt32LittleEndian(header[8..]) != width || BinaryPrimitives.ReadInt32LittleEndian(header[12..]) != height)
                 return null;
             var length = width * height * 4;
-            pixels = ArrayPool<byte>.Shared.Rent(length);
+            pixels = NativePixels.Allocate(length);
             using (var z = new ZLibStream(new BufferedStream(stream, 1 << 16), CompressionMode.Decompress))
             {
-                if (z.ReadAtLeast(pixels.AsSpan(0, length), length, throwOnEndOfStream: false) < length || z.ReadByte() != -1) return Drop(ref pixels);
+                if (z.ReadAtLeast(pixels.Value.Span, length, throwOnEndOfStream: false) < length || z.ReadByte() != -1) return Drop(ref pixels);
             }
             return pixels;
         }
@@ -66,15 +65,15 @@ internal sealed class SpriteDiskCache(string folder)
         }
     }
 
-    private static byte[]? Drop(ref byte[]? pixels)
+    private static NativePixels? Drop(ref NativePixels? pixels)
     {
-        if (pixels is not null) ArrayPool<byte>.Shared.Return(pixels);
+        pixels?.Free();
         pixels = null;
         return null;
     }
 
     /// <summary>Keeps the first width×height×4 bytes of <paramref name="pixels"/> for the next start; a fault is ignored.</summary>
-    public void Write(string svgPath, int width, int height, byte[] pixels)
+    public void Write(string svgPath, int width, int height, ReadOnlySpan<byte> pixels)
     {
         if (FileFor(svgPath, width, height) is not { } file) return;
         var temp = $"{file}.{Environment.ProcessId}.{Environment.CurrentManagedThreadId}.tmp";
@@ -90,7 +89,7 @@ internal sealed class SpriteDiskCache(string folder)
                 BinaryPrimitives.WriteInt32LittleEndian(header[8..], width);
                 BinaryPrimitives.WriteInt32LittleEndian(header[12..], height);
                 stream.Write(header);
-                using (var z = new ZLibStream(stream, CompressionLevel.Fastest, leaveOpen: true)) z.Write(pixels, 0, length);
+                using (var z = new ZLibStream(stream, CompressionLevel.Fastest, leaveOpen: true)) z.Write(pixels[..length]);
             }
             // readers see the old file or the whole new one, never half of it
             File.Move(temp, file, overwrite: true);
@@ -118,7 +117,7 @@ internal sealed class SpriteDiskCache(string folder)
     {
         try
         {
-            return Convert.ToHexStringLower(SHA256.HashData(File.ReadAllBytes(svgPath)))[..32];
+            return ContentHash.OfFile(svgPath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Quorvel.Platform;
@@ -97,30 +96,30 @@ internal sealed class SpriteTextures(SvgRasterizer rasterizer, IGpuTextures? gpu
         return bySprite.TryGetValue(key.Path, out var same) ? Larger(same, key) : null;
     }
 
-    /// <summary>RGBA pixels (rented) from the disk cache, else rasterised and kept there; null if the file is unusable. Any thread.</summary>
-    private byte[]? Pixels(TextureKey key)
+    /// <summary>RGBA pixels (native, freed once uploaded) from the disk cache, else rasterised and kept there; null if the file is unusable. Any thread.</summary>
+    private NativePixels? Pixels(TextureKey key)
     {
         if (disk?.TryRead(key.Path, key.Width, key.Height) is { } kept) return kept;
-        var made = rasterizer.Rasterize(key.Path, key.Width, key.Height, rent: true);
-        if (made is not null) disk?.Write(key.Path, key.Width, key.Height, made);
+        var made = rasterizer.RasterizeNative(key.Path, key.Width, key.Height);
+        if (made is { } pixels) disk?.Write(key.Path, key.Width, key.Height, pixels.Span);
         return made;
     }
 
     /// <summary>
-    /// Makes the texture of rasterised pixels (rented, handed back here); null (and never tried
-    /// again) when there are none or the GPU refuses them.
+    /// Makes the texture of rasterised pixels (freed here); null (and never tried again) when
+    /// there are none or the GPU refuses them.
     /// </summary>
-    private Entry? Add(TextureKey key, byte[]? pixels, Entry? made = null)
+    private Entry? Add(TextureKey key, NativePixels? pixels, Entry? made = null)
     {
         var uploaded = false;
         var texture = default(Texture2D);
-        if (pixels is not null)
+        if (pixels is { } rgba)
         {
             var start = Stopwatch.GetTimestamp();
-            uploaded = gpu.Upload(key.Width, key.Height, pixels, out texture);
+            uploaded = gpu.Upload(key.Width, key.Height, rgba.Span, out texture);
             UploadTicks += Stopwatch.GetTimestamp() - start;
             Uploads++;
-            ArrayPool<byte>.Shared.Return(pixels);
+            rgba.Free();
         }
         if (!uploaded)
         {
@@ -192,7 +191,7 @@ internal sealed class SpriteTextures(SvgRasterizer rasterizer, IGpuTextures? gpu
     }
 
     /// <summary>The pixels of a job, made here if no worker has begun it, else once the worker is done; the job is then used up.</summary>
-    private byte[]? Take(Job job)
+    private NativePixels? Take(Job job)
     {
         if (job.TryClaim()) job.Finish(Pixels(job.Key));
         else job.Wait();
@@ -209,7 +208,7 @@ internal sealed class SpriteTextures(SvgRasterizer rasterizer, IGpuTextures? gpu
         StopWorkers();
         foreach (var job in jobs)
         {
-            if (job.Result is { } unused) ArrayPool<byte>.Shared.Return(unused);
+            job.Result?.Free();
             job.Result = null;
         }
         jobs.Clear();
@@ -237,7 +236,7 @@ internal sealed class SpriteTextures(SvgRasterizer rasterizer, IGpuTextures? gpu
             // drawn meanwhile at a size this one serves
             if (textures.ContainsKey(job.Key))
             {
-                if (pixels is not null) ArrayPool<byte>.Shared.Return(pixels);
+                pixels?.Free();
                 continue;
             }
             Add(job.Key, pixels, job.Entry);
@@ -334,7 +333,7 @@ internal sealed class SpriteTextures(SvgRasterizer rasterizer, IGpuTextures? gpu
         public Entry Entry { get; } = new(key);
 
         /// <summary>The finished pixels until the frame thread takes them.</summary>
-        public byte[]? Result { get; set; }
+        public NativePixels? Result { get; set; }
 
         /// <summary>Used up by the frame thread (a texture, or handed back).</summary>
         public bool Taken { get; set; }
@@ -343,7 +342,7 @@ internal sealed class SpriteTextures(SvgRasterizer rasterizer, IGpuTextures? gpu
 
         public bool TryClaim() => Interlocked.Exchange(ref claimed, 1) == 0;
 
-        public void Finish(byte[]? pixels)
+        public void Finish(NativePixels? pixels)
         {
             Result = pixels;
             done.Set();
@@ -384,7 +383,7 @@ internal sealed class SpriteTextures(SvgRasterizer rasterizer, IGpuTextures? gpu
                 if (i >= jobs.Length) return;
                 var job = jobs[i];
                 if (!job.TryClaim()) continue;
-                byte[]? pixels = null;
+                NativePixels? pixels = null;
                 try
                 {
                     pixels = owner.Pixels(job.Key);
@@ -410,7 +409,7 @@ internal sealed class SpriteTextures(SvgRasterizer rasterizer, IGpuTextures? gpu
 /// <summary>Where textures are made and released: the GPU through raylib, or a stand-in in tests.</summary>
 internal interface IGpuTextures
 {
-    bool Upload(int width, int height, byte[] rgba, out Texture2D texture);
+    bool Upload(int width, int height, ReadOnlySpan<byte> rgba, out Texture2D texture);
 
     void Unload(Texture2D texture);
 }
@@ -420,7 +419,7 @@ internal sealed class RaylibTextures : IGpuTextures
     // the first release comes in play, long after the uploads: its call is bound now, not in that frame
     static RaylibTextures() => Marshal.Prelink(typeof(Raylib).GetMethod(nameof(Raylib.UnloadTexture), [typeof(Texture2D)])!);
 
-    public unsafe bool Upload(int width, int height, byte[] rgba, out Texture2D texture)
+    public unsafe bool Upload(int width, int height, ReadOnlySpan<byte> rgba, out Texture2D texture)
     {
         fixed (byte* data = rgba)
         {

@@ -1,4 +1,3 @@
-using System.Buffers;
 using Quorvel.Platform;
 using SkiaSharp;
 using Svg.Skia;
@@ -13,21 +12,25 @@ namespace Quorvel.Desktop;
 /// </summary>
 internal sealed class SvgRasterizer(GameLog log) : IDisposable
 {
-    // one parse per file; a thread waits only for the file it needs
-    private readonly Dictionary<string, Lazy<SKSvg?>> documents = new(StringComparer.Ordinal);
+    // one parse per file; a thread waits only for the file it needs. Svg.Skia's types stay out of
+    // the fields, so a start that finds every picture on disk does not load its assemblies
+    private readonly Dictionary<string, Document> documents = new(StringComparer.Ordinal);
 
     // files parse side by side (a scene's warm-up); one that fails is tried again alone before it is
     // left out for good, in case the failure came from parsing beside another file
     private static readonly ReaderWriterLockSlim Parsing = new();
 
     /// <summary>RGBA bytes, rows top to bottom, of the whole picture stretched to <paramref name="width"/>×<paramref name="height"/>; null if the file is unusable.</summary>
-    public byte[]? Rasterize(string path, int width, int height) => Rasterize(path, width, height, rent: false);
+    public byte[]? Rasterize(string path, int width, int height)
+    {
+        if (RasterizeNative(path, width, height) is not { } pixels) return null;
+        var copy = pixels.Span.ToArray();
+        pixels.Free();
+        return copy;
+    }
 
-    /// <param name="rent">
-    /// Takes the bytes from the shared array pool (possibly longer than asked) for a caller that
-    /// hands them back: a scene's warm-up would otherwise leave tens of megabytes for a full collection.
-    /// </param>
-    public byte[]? Rasterize(string path, int width, int height, bool rent)
+    /// <summary>The same bytes in native memory, for a caller that frees them once they are a texture; Skia draws straight into them.</summary>
+    public NativePixels? RasterizeNative(string path, int width, int height)
     {
         if (width <= 0 || height <= 0) return null;
         if (Load(path) is not { Picture: { } picture }) return null;
@@ -35,18 +38,28 @@ internal sealed class SvgRasterizer(GameLog log) : IDisposable
         if (bounds.Width <= 0 || bounds.Height <= 0) return null;
         // Rgba8888 explicitly: Skia's platform default on Linux is BGRA, raylib wants RGBA
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        using var bitmap = new SKBitmap(info);
-        using (var canvas = new SKCanvas(bitmap))
+        var pixels = NativePixels.Allocate(info.BytesSize);
+        try
         {
-            canvas.Clear(SKColors.Transparent);
-            canvas.Scale(width / bounds.Width, height / bounds.Height);
-            canvas.Translate(-bounds.Left, -bounds.Top);
-            canvas.DrawPicture(picture);
-            canvas.Flush();
+            using var bitmap = new SKBitmap();
+            if (!bitmap.InstallPixels(info, pixels.Address, info.RowBytes)) throw new InvalidOperationException("Skia refused the pixel buffer");
+            using (var canvas = new SKCanvas(bitmap))
+            {
+                canvas.Clear(SKColors.Transparent);
+                canvas.Scale(width / bounds.Width, height / bounds.Height);
+                canvas.Translate(-bounds.Left, -bounds.Top);
+                canvas.DrawPicture(picture);
+                canvas.Flush();
+            }
         }
-        var straight = rent ? ArrayPool<byte>.Shared.Rent(width * height * 4) : new byte[width * height * 4];
-        StraightAlpha.FromPremultiplied(bitmap.GetPixelSpan(), straight, width, height);
-        return straight;
+        catch
+        {
+            pixels.Free();
+            throw;
+        }
+        // in place: each pixel is read before it is written
+        StraightAlpha.FromPremultiplied(pixels.Span, pixels.Span, width, height);
+        return pixels;
     }
 
     /// <summary>A small picture of the kinds sprites use, parsed and drawn once, so the first sprite does not also pay for loading and compiling Skia and the SVG reader.</summary>
@@ -79,12 +92,12 @@ internal sealed class SvgRasterizer(GameLog log) : IDisposable
 
     private SKSvg? Load(string path)
     {
-        Lazy<SKSvg?>? document;
+        Document? document;
         lock (documents)
         {
-            if (!documents.TryGetValue(path, out document)) documents[path] = document = new Lazy<SKSvg?>(() => ParseLocked(path, alone: false) ?? ParseLocked(path, alone: true));
+            if (!documents.TryGetValue(path, out document)) documents[path] = document = new Document(() => ParseLocked(path, alone: false) ?? ParseLocked(path, alone: true));
         }
-        return document.Value;
+        return document.Svg;
     }
 
     /// <param name="alone">No other file parses meanwhile; only then is a failure reported.</param>
@@ -130,9 +143,20 @@ internal sealed class SvgRasterizer(GameLog log) : IDisposable
     {
         lock (documents)
         {
-            foreach (var document in documents.Values)
-                if (document.IsValueCreated) document.Value?.Dispose();
+            foreach (var document in documents.Values) document.Dispose();
             documents.Clear();
+        }
+    }
+
+    private sealed class Document(Func<SKSvg?> parse) : IDisposable
+    {
+        private readonly Lazy<SKSvg?> svg = new(parse);
+
+        public SKSvg? Svg => svg.Value;
+
+        public void Dispose()
+        {
+            if (svg.IsValueCreated) svg.Value?.Dispose();
         }
     }
 }

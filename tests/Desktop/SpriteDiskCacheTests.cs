@@ -1,4 +1,3 @@
-using System.Buffers;
 using Quorvel.Desktop;
 
 namespace Quorvel.Tests.Desktop;
@@ -23,10 +22,9 @@ public sealed class SpriteDiskCacheTests : IDisposable
 
     private byte[]? Read(int width, int height)
     {
-        var rented = cache.TryRead(svg, width, height);
-        if (rented is null) return null;
-        var copy = rented.AsSpan(0, width * height * 4).ToArray();
-        ArrayPool<byte>.Shared.Return(rented);
+        if (cache.TryRead(svg, width, height) is not { } kept) return null;
+        var copy = kept.Span.ToArray();
+        kept.Free();
         return copy;
     }
 

@@ -147,7 +147,7 @@ public sealed class SpriteWarmUpTests : IDisposable
     {
         private uint next;
 
-        public bool Upload(int width, int height, byte[] rgba, out Texture2D texture)
+        public bool Upload(int width, int height, ReadOnlySpan<byte> rgba, out Texture2D texture)
         {
             texture = new Texture2D { Id = ++next, Width = width, Height = height, Mipmaps = 1 };
             return true;
@@ -194,7 +194,8 @@ public sealed class SpriteWarmUpTests : IDisposable
         }
         var kept = disk.TryRead(card.FullPath, 64, 64);
         Assert.NotNull(kept);
-        Assert.Equal(rasterizer.Rasterize(card.FullPath, 64, 64), kept.AsSpan(0, 64 * 64 * 4).ToArray());
+        Assert.Equal(rasterizer.Rasterize(card.FullPath, 64, 64), kept.Value.Span.ToArray());
+        kept.Value.Free();
 
         // what the cache holds is what the next start draws, without rasterising
         var marker = Enumerable.Repeat((byte)0x5a, 64 * 64 * 4).ToArray();
@@ -212,7 +213,7 @@ public sealed class SpriteWarmUpTests : IDisposable
         public int Unloaded { get; private set; }
         public List<byte> FirstBytes { get; } = [];
 
-        public bool Upload(int width, int height, byte[] rgba, out Texture2D texture)
+        public bool Upload(int width, int height, ReadOnlySpan<byte> rgba, out Texture2D texture)
         {
             Assert.True(rgba.Length >= width * height * 4, "fewer bytes than pixels");
             Uploaded.Add((width, height));

@@ -10,10 +10,7 @@ namespace Quorvel.Platform;
 /// hash of the score's content and of <see cref="SoundVersion"/>; a file that is short, foreign
 /// or fails its checksum is made again.
 /// </summary>
-/// <remarks>
-/// The hashes are FNV-1a, not SHA-256: they guard against a damaged file and tell scores apart,
-/// no one forges them, and loading OpenSSL for them alone cost about 5 MB of resident memory.
-/// </remarks>
+/// <remarks>The checksum is FNV-1a as well (see <see cref="ContentHash"/>): it only guards against a damaged file.</remarks>
 public sealed class MusicCache
 {
     /// <summary>Goes up whenever the synthesiser's sound changes, so older files are not used.</summary>
@@ -37,13 +34,7 @@ public sealed class MusicCache
     }
 
     /// <summary>128-bit FNV-1a of the score's content and the sound version, in hex.</summary>
-    internal static string Key(string scoreContent)
-    {
-        var prime = (UInt128.One << 88) + 0x13B;
-        var h = new UInt128(0x6C62272E07BB0142, 0x62B821756295C58D);
-        foreach (var b in Encoding.UTF8.GetBytes($"{SoundVersion}\n{scoreContent}")) h = (h ^ b) * prime;
-        return h.ToString("x32", System.Globalization.CultureInfo.InvariantCulture);
-    }
+    internal static string Key(string scoreContent) => ContentHash.Hex(Encoding.UTF8.GetBytes($"{SoundVersion}\n{scoreContent}"));
 
     /// <summary>64-bit FNV-1a, carried on from <paramref name="h"/>: every single damaged byte changes it.</summary>
     internal static ulong Checksum(ReadOnlySpan<byte> bytes, ulong h = 0xCBF29CE484222325)
