@@ -131,33 +131,18 @@ internal static class MusicSynth
         return table[i] + (table[i + 1] - table[i]) * f;
     }
 
-    /// <summary>Note buffers every track uses in turn: the unit-level wave cache, the envelope and a scratch note.</summary>
+    /// <summary>
+    /// Note buffers every track uses in turn: a piece of envelope and a scratch note. Nothing is
+    /// kept from note to note: a note is made again, in part, for each block it sounds in, which
+    /// costs the worker a little time and the game no resident memory.
+    /// </summary>
     private sealed class VoiceBuffers
     {
-        /// <summary>Room for CacheSeconds of stereo notes of all tracks; a note longer than that is synthesised each time.</summary>
-        public const int MaxCachedFloats = CacheSeconds * 2 * SampleRate;
-        private const int CacheSeconds = 8;
+        /// <summary>Notes are made a piece of envelope at a time: below the large object heap, however long the note.</summary>
+        public readonly float[] Envelope = new float[4096];
 
-        /// <summary>Unit-level notes by track (each has its own gains), pitch and held frames.</summary>
-        public readonly Dictionary<(int Track, int Pitch, int Held), (int Offset, int Length)> Waves = [];
-        public float[] Cache = [];
-        public int CachedFloats;
-        public float[] Envelope = new float[SampleRate];
+        /// <summary>Room for the longest drum hit (an open hat, about a second).</summary>
         public float[] Scratch = new float[2 * SampleRate];
-
-        public bool Fits(int length) => CachedFloats + length <= MaxCachedFloats;
-
-        /// <summary>Keeps the first <paramref name="length"/> floats of the scratch note; false when the cache is full.</summary>
-        public bool Keep((int, int, int) key, int length)
-        {
-            if (!Fits(length)) return false;
-            // one block for every track: growing it would leave the smaller ones behind as garbage
-            if (Cache.Length == 0) Cache = new float[MaxCachedFloats];
-            Scratch.AsSpan(0, length).CopyTo(Cache.AsSpan(CachedFloats));
-            Waves[key] = (CachedFloats, length);
-            CachedFloats += length;
-            return true;
-        }
     }
 
     /// <summary>
@@ -173,8 +158,8 @@ internal static class MusicSynth
     /// </summary>
     private sealed class LoopRender
     {
-        /// <summary>About 3 s: a block of mix, send and output is 2 MB; smaller ones make the notes across their edges more often.</summary>
-        private const int BlockFrames = 1 << 17;
+        /// <summary>About 0.19 s: mix, send and output each stay below the large object heap, whose pages would stay resident after the music is made.</summary>
+        private const int BlockFrames = 1 << 13;
 
         private readonly Track[] tracks;
         private readonly VoiceBuffers shared = new();
@@ -187,7 +172,7 @@ internal static class MusicSynth
             Frames = Frames(score);
             tracks = new Track[score.Tracks.Length];
             for (var k = 0; k < tracks.Length; k++)
-                tracks[k] = new Track(k, score.Tracks[k], Frames, samplesPerTick, (uint)(0x9E3779B9u ^ (uint)(k * 7919 + 1)));
+                tracks[k] = new Track(score.Tracks[k], Frames, samplesPerTick, (uint)(0x9E3779B9u ^ (uint)(k * 7919 + 1)));
             var block = Math.Min(Frames, BlockFrames);
             mix = new float[2 * block];
             send = new float[block];
@@ -274,7 +259,6 @@ internal static class MusicSynth
     private sealed class Track
     {
         private const double Detune = 1.0034757; // 6 cents
-        private readonly int index;
         private readonly MusicTrack track;
         private readonly int n;
         private readonly float gainL;
@@ -285,9 +269,8 @@ internal static class MusicSynth
         private VoiceBuffers shared = null!;
         private uint noise;
 
-        public Track(int index, MusicTrack track, int n, double samplesPerTick, uint seed)
+        public Track(MusicTrack track, int n, double samplesPerTick, uint seed)
         {
-            this.index = index;
             this.track = track;
             this.n = n;
             gainL = track.Volume * MathF.Cos((track.Pan + 1) * MathF.PI / 4) * MathF.Sqrt(2);
@@ -367,11 +350,7 @@ internal static class MusicSynth
 
         private int At(Sound s, int tap) => (int)((s.Start + (long)tap * (echo?.Delay ?? 0)) % n);
 
-        /// <summary>
-        /// The sound at unit level (scaled by its amp when added), where frame k is at offset + 2k:
-        /// from the cache; else whole into it while there is room, else only frames [k0, k1) into
-        /// the scratch note.
-        /// </summary>
+        /// <summary>The sound at unit level (scaled by its amp when added), where frame k is at offset + 2k: frames [k0, k1) in the scratch note.</summary>
         private (float[] Wave, int Offset) Wave(Sound s, int k0, int k1)
         {
             if (s.Pitch < 0)
@@ -379,16 +358,9 @@ internal static class MusicSynth
                 Drum(s);
                 return (shared.Scratch, 0);
             }
-            var key = (index, s.Pitch, s.HeldN);
-            if (shared.Waves.TryGetValue(key, out var cached)) return (shared.Cache, cached.Offset);
             var frequency = 440.0 * Math.Pow(2, (s.Pitch - 69) / 12.0);
-            if (shared.Fits(2 * s.Length))
-            {
-                var made = Synthesize(frequency, s.HeldN, 0, s.Length);
-                shared.Keep(key, made);
-                return (shared.Cache, shared.CachedFloats - made);
-            }
-            Synthesize(frequency, s.HeldN, k0, k1);
+            if (shared.Scratch.Length < 2 * (k1 - k0)) shared.Scratch = new float[2 * (k1 - k0)];
+            Synthesize(frequency, s.HeldN, k0, k1, shared.Scratch);
             return (shared.Scratch, -2 * k0);
         }
 
@@ -434,15 +406,13 @@ internal static class MusicSynth
             }
         }
 
-        /// <summary>Renders frames [k0, k1) of one note at unit level into the shared scratch note (interleaved stereo); returns their length in floats.</summary>
+        /// <summary>Renders frames [k0, k1) of one note at unit level into <paramref name="buf"/> (interleaved stereo), a piece of envelope at a time.</summary>
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        private int Synthesize(double frequency, int heldN, int k0, int k1)
+        private void Synthesize(double frequency, int heldN, int k0, int k1, Span<float> buf)
         {
-            FillEnvelope(heldN, k0, k1);
             var total = k1 - k0;
-            if (shared.Scratch.Length < 2 * total) shared.Scratch = new float[2 * total];
             var env = shared.Envelope;
-            var buf = shared.Scratch;
+            var piece = env.Length;
             switch (track.Instrument)
             {
                 case MusicInstrument.Pad:
@@ -451,13 +421,17 @@ internal static class MusicSynth
                     var incR = PhaseStep(frequency * Detune);
                     // a phase wraps by itself: k0 steps on is k0 times the step, exactly
                     uint pl = (uint)k0 * incL, pr = (uint)k0 * incR;
-                    for (var i = 0; i < total; i++)
+                    for (var c = 0; c < total; c += piece)
                     {
-                        var e = env[k0 + i];
-                        buf[2 * i] = Lookup(PadTable, pl) * e * gainL;
-                        buf[2 * i + 1] = Lookup(PadTable, pr) * e * gainR;
-                        pl += incL;
-                        pr += incR;
+                        var end = FillEnvelope(heldN, k0 + c, Math.Min(k1, k0 + c + piece)) - k0;
+                        for (var i = c; i < end; i++)
+                        {
+                            var e = env[i - c];
+                            buf[2 * i] = Lookup(PadTable, pl) * e * gainL;
+                            buf[2 * i + 1] = Lookup(PadTable, pr) * e * gainR;
+                            pl += incL;
+                            pr += incR;
+                        }
                     }
                     break;
                 }
@@ -473,13 +447,17 @@ internal static class MusicSynth
                     // faded step by step as when played from the start, so it comes out the same
                     for (var i = 0; i < k0; i++) bright *= fade;
                     var p = (uint)k0 * inc;
-                    for (var i = 0; i < total; i++)
+                    for (var c = 0; c < total; c += piece)
                     {
-                        var v = 0.6f * (Sin(p) + bright * (h2 * Sin(2 * p) + h3 * Sin(3 * p) + h4 * Sin(4 * p))) * env[k0 + i];
-                        buf[2 * i] = v * gainL;
-                        buf[2 * i + 1] = v * gainR;
-                        bright *= fade;
-                        p += inc;
+                        var end = FillEnvelope(heldN, k0 + c, Math.Min(k1, k0 + c + piece)) - k0;
+                        for (var i = c; i < end; i++)
+                        {
+                            var v = 0.6f * (Sin(p) + bright * (h2 * Sin(2 * p) + h3 * Sin(3 * p) + h4 * Sin(4 * p))) * env[i - c];
+                            buf[2 * i] = v * gainL;
+                            buf[2 * i + 1] = v * gainR;
+                            bright *= fade;
+                            p += inc;
+                        }
                     }
                     break;
                 }
@@ -489,47 +467,50 @@ internal static class MusicSynth
                     var h2 = 2 * frequency < 18000 ? 0.35f : 0f;
                     var h3 = 3 * frequency < 18000 ? 0.12f : 0f;
                     var p = (uint)k0 * inc;
-                    for (var i = 0; i < total; i++)
+                    for (var c = 0; c < total; c += piece)
                     {
-                        var x = 1.3f * (Sin(p) + h2 * Sin(2 * p) + h3 * Sin(3 * p));
-                        // a rational tanh: warm saturation without a library call per sample
-                        var v = 0.75f * x * (27 + x * x) / (27 + 9 * x * x) * env[k0 + i];
-                        buf[2 * i] = v * gainL;
-                        buf[2 * i + 1] = v * gainR;
-                        p += inc;
+                        var end = FillEnvelope(heldN, k0 + c, Math.Min(k1, k0 + c + piece)) - k0;
+                        for (var i = c; i < end; i++)
+                        {
+                            var x = 1.3f * (Sin(p) + h2 * Sin(2 * p) + h3 * Sin(3 * p));
+                            // a rational tanh: warm saturation without a library call per sample
+                            var v = 0.75f * x * (27 + x * x) / (27 + 9 * x * x) * env[i - c];
+                            buf[2 * i] = v * gainL;
+                            buf[2 * i + 1] = v * gainR;
+                            p += inc;
+                        }
                     }
                     break;
                 }
             }
-            return 2 * total;
         }
 
-        /// <summary>Writes frames [k0, k1) of a note's envelope at unit level; each depends on its index alone.</summary>
+        /// <summary>Writes frames [k0, k1) of a note's envelope at unit level from the envelope's start; each depends on its index alone. Returns k1.</summary>
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        private void FillEnvelope(int heldN, int k0, int k1)
+        private int FillEnvelope(int heldN, int k0, int k1)
         {
             const float amp = 1;
             var e = track.Envelope;
             var releaseN = ReleaseN;
-            if (shared.Envelope.Length < k1) shared.Envelope = new float[heldN + releaseN];
-            var env = shared.Envelope;
+            var env = shared.Envelope.AsSpan(0, k1 - k0);
             var attackN = Math.Max(1, (int)MathF.Round(e.Attack * SampleRate));
             var decayN = Math.Max(1, (int)MathF.Round(e.Decay * SampleRate));
             var i = k0;
             var end = Math.Min(Math.Min(attackN, heldN), k1);
-            for (; i < end; i++) env[i] = amp * i / attackN;
+            for (; i < end; i++) env[i - k0] = amp * i / attackN;
             end = Math.Min(Math.Min(attackN + decayN, heldN), k1);
-            for (; i < end; i++) env[i] = amp * (1 - (1 - e.Sustain) * (i - attackN) / decayN);
+            for (; i < end; i++) env[i - k0] = amp * (1 - (1 - e.Sustain) * (i - attackN) / decayN);
             end = Math.Min(heldN, k1);
-            for (; i < end; i++) env[i] = amp * e.Sustain;
+            for (; i < end; i++) env[i - k0] = amp * e.Sustain;
             var from = heldN < attackN ? amp * heldN / attackN
                 : heldN < attackN + decayN ? amp * (1 - (1 - e.Sustain) * (heldN - attackN) / decayN)
                 : amp * e.Sustain;
             for (var r = i - heldN; i < k1; r++, i++)
             {
                 var x = 1 - (float)r / releaseN;
-                env[i] = from * x * x;
+                env[i - k0] = from * x * x;
             }
+            return k1;
         }
 
         /// <summary>Makes one drum hit into the scratch note, gains and velocity in it, from the noise where it starts.</summary>
