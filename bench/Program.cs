@@ -43,6 +43,8 @@ using Quorvel.Game;
 using Quorvel.Platform;
 
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+// the game's own process setting, so the window measured in this process keeps the heap the game keeps
+NativeHeap.ReturnLargeBlocks();
 if (args.Contains(StartBenchmark.BareFlag)) return StartBenchmark.Bare();
 if (args.Contains(FloorBenchmark.ChildFlag)) return FloorBenchmark.Child();
 if (SwitchFrames.FromArgs(args) is { } switchFrames) return switchFrames;
