@@ -30,13 +30,8 @@ internal sealed class FontAtlasCache(string folder)
     public string Folder { get; } = Path.GetFullPath(folder);
 
     /// <summary>$XDG_CACHE_HOME/quorvel/fonts if that is absolute, else $HOME/.cache/quorvel/fonts; null without either.</summary>
-    public static FontAtlasCache? ForThisMachine(Func<string, string?> variable)
-    {
-        var xdg = variable("XDG_CACHE_HOME");
-        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return new FontAtlasCache(Path.Combine(xdg, "quorvel", "fonts"));
-        var home = variable("HOME");
-        return !string.IsNullOrWhiteSpace(home) && Path.IsPathRooted(home) ? new FontAtlasCache(Path.Combine(home, ".cache", "quorvel", "fonts")) : null;
-    }
+    public static FontAtlasCache? ForThisMachine(Func<string, string?> variable) =>
+        CacheFolder.For(variable, "fonts") is { } folder ? new FontAtlasCache(folder) : null;
 
     /// <summary>The kept atlas of the font file at this size and outline (half pixels) for these characters, or null when there is none to trust.</summary>
     public GlyphAtlas? TryRead(string fontPath, IReadOnlyList<int> codepoints, int pixelSize, int halfPixels)
@@ -97,66 +92,56 @@ internal sealed class FontAtlasCache(string folder)
     public void Write(string fontPath, IReadOnlyList<int> codepoints, int pixelSize, int halfPixels, GlyphAtlas atlas)
     {
         if (atlas.Glyphs.Length == 0 || FileFor(fontPath, codepoints, pixelSize, halfPixels) is not { } file) return;
-        var temp = $"{file}.{Environment.ProcessId}.{Environment.CurrentManagedThreadId}.tmp";
+        using var kept = CacheFileWriter.Open(file);
+        if (kept is null) return;
         try
         {
-            Directory.CreateDirectory(Folder);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            var stream = kept.Stream;
+            Span<byte> header = stackalloc byte[HeaderBytes];
+            BinaryPrimitives.WriteUInt32LittleEndian(header, Magic);
+            BinaryPrimitives.WriteInt32LittleEndian(header[4..], Version);
+            BinaryPrimitives.WriteInt32LittleEndian(header[8..], atlas.Width);
+            BinaryPrimitives.WriteInt32LittleEndian(header[12..], atlas.Height);
+            BinaryPrimitives.WriteInt32LittleEndian(header[16..], atlas.Glyphs.Length);
+            stream.Write(header);
+            var ints = new int[atlas.Glyphs.Length * GlyphInts];
+            for (var i = 0; i < atlas.Glyphs.Length; i++)
             {
-                Span<byte> header = stackalloc byte[HeaderBytes];
-                BinaryPrimitives.WriteUInt32LittleEndian(header, Magic);
-                BinaryPrimitives.WriteInt32LittleEndian(header[4..], Version);
-                BinaryPrimitives.WriteInt32LittleEndian(header[8..], atlas.Width);
-                BinaryPrimitives.WriteInt32LittleEndian(header[12..], atlas.Height);
-                BinaryPrimitives.WriteInt32LittleEndian(header[16..], atlas.Glyphs.Length);
-                stream.Write(header);
-                var ints = new int[atlas.Glyphs.Length * GlyphInts];
-                for (var i = 0; i < atlas.Glyphs.Length; i++)
-                {
-                    var g = atlas.Glyphs[i];
-                    ReadOnlySpan<int> values = [g.Codepoint, g.X, g.Y, g.Width, g.Height, g.OffsetX, g.OffsetY, g.AdvanceX];
-                    values.CopyTo(ints.AsSpan(i * GlyphInts));
-                }
-                if (!BitConverter.IsLittleEndian) BinaryPrimitives.ReverseEndianness(ints, ints);
-                var intBytes = MemoryMarshal.AsBytes(ints.AsSpan());
-                stream.Write(intBytes);
-                var sum = MusicCache.Checksum(intBytes, MusicCache.Checksum(header));
-                // a piece at a time: a whole coverage copy would be one more large array per atlas
-                Span<byte> piece = stackalloc byte[8 * 1024];
-                var pixels = atlas.Width * atlas.Height;
-                for (var from = 0; from < pixels; from += piece.Length)
-                {
-                    var n = Math.Min(piece.Length, pixels - from);
-                    for (var i = 0; i < n; i++) piece[i] = atlas.GrayAlpha[2 * (from + i) + 1];
-                    stream.Write(piece[..n]);
-                    sum = MusicCache.Checksum(piece[..n], sum);
-                }
-                BinaryPrimitives.WriteUInt64LittleEndian(piece, sum);
-                stream.Write(piece[..8]);
+                var g = atlas.Glyphs[i];
+                ReadOnlySpan<int> values = [g.Codepoint, g.X, g.Y, g.Width, g.Height, g.OffsetX, g.OffsetY, g.AdvanceX];
+                values.CopyTo(ints.AsSpan(i * GlyphInts));
             }
-            // readers see the old file or the whole new one, never half of it
-            File.Move(temp, file, overwrite: true);
+            if (!BitConverter.IsLittleEndian) BinaryPrimitives.ReverseEndianness(ints, ints);
+            var intBytes = MemoryMarshal.AsBytes(ints.AsSpan());
+            stream.Write(intBytes);
+            var sum = MusicCache.Checksum(intBytes, MusicCache.Checksum(header));
+            // a piece at a time: a whole coverage copy would be one more large array per atlas
+            Span<byte> piece = stackalloc byte[8 * 1024];
+            var pixels = atlas.Width * atlas.Height;
+            for (var from = 0; from < pixels; from += piece.Length)
+            {
+                var n = Math.Min(piece.Length, pixels - from);
+                for (var i = 0; i < n; i++) piece[i] = atlas.GrayAlpha[2 * (from + i) + 1];
+                stream.Write(piece[..n]);
+                sum = MusicCache.Checksum(piece[..n], sum);
+            }
+            BinaryPrimitives.WriteUInt64LittleEndian(piece, sum);
+            stream.Write(piece[..8]);
+            kept.Keep();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            try
-            {
-                File.Delete(temp);
-            }
-            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
-            {
-                // the cache only saves time
-            }
+            // the cache only saves time
         }
     }
 
     /// <summary>Whether a file of this content was found a usable font before (<see cref="MarkUsable"/>).</summary>
-    public bool KnownUsable(string fontPath) => contentKeys.GetOrAdd(fontPath, ContentKey) is { } font && File.Exists(Path.Combine(Folder, font + ".usable"));
+    public bool KnownUsable(string fontPath) => contentKeys.GetOrAdd(fontPath, ContentHash.TryOfFile) is { } font && File.Exists(Path.Combine(Folder, font + ".usable"));
 
     /// <summary>Notes that a file of this content is a usable font; a fault is ignored.</summary>
     public void MarkUsable(string fontPath)
     {
-        if (contentKeys.GetOrAdd(fontPath, ContentKey) is not { } font) return;
+        if (contentKeys.GetOrAdd(fontPath, ContentHash.TryOfFile) is not { } font) return;
         try
         {
             Directory.CreateDirectory(Folder);
@@ -171,21 +156,9 @@ internal sealed class FontAtlasCache(string folder)
     /// <summary>The file of an atlas: the font's content, the characters, the size and the outline each make another one.</summary>
     internal string? FileFor(string fontPath, IReadOnlyList<int> codepoints, int pixelSize, int halfPixels)
     {
-        if (contentKeys.GetOrAdd(fontPath, ContentKey) is not { } font) return null;
+        if (contentKeys.GetOrAdd(fontPath, ContentHash.TryOfFile) is not { } font) return null;
         var chars = new byte[4 * codepoints.Count];
         for (var i = 0; i < codepoints.Count; i++) BinaryPrimitives.WriteInt32LittleEndian(chars.AsSpan(4 * i), codepoints[i]);
         return Path.Combine(Folder, $"{font}-{ContentHash.Hex(chars)[..16]}-{pixelSize}-{halfPixels}.atlas");
-    }
-
-    private static string? ContentKey(string fontPath)
-    {
-        try
-        {
-            return ContentHash.OfFile(fontPath);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
     }
 }

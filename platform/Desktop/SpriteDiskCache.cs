@@ -27,13 +27,8 @@ internal sealed class SpriteDiskCache(string folder)
     public string Folder { get; } = Path.GetFullPath(folder);
 
     /// <summary>$XDG_CACHE_HOME/quorvel/sprites if that is absolute, else $HOME/.cache/quorvel/sprites; null without either.</summary>
-    public static SpriteDiskCache? ForThisMachine(Func<string, string?> variable)
-    {
-        var xdg = variable("XDG_CACHE_HOME");
-        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return new SpriteDiskCache(Path.Combine(xdg, "quorvel", "sprites"));
-        var home = variable("HOME");
-        return !string.IsNullOrWhiteSpace(home) && Path.IsPathRooted(home) ? new SpriteDiskCache(Path.Combine(home, ".cache", "quorvel", "sprites")) : null;
-    }
+    public static SpriteDiskCache? ForThisMachine(Func<string, string?> variable) =>
+        CacheFolder.For(variable, "sprites") is { } folder ? new SpriteDiskCache(folder) : null;
 
     /// <summary>
     /// The kept RGBA pixels of <paramref name="svgPath"/> at this size in native memory the caller
@@ -76,52 +71,30 @@ internal sealed class SpriteDiskCache(string folder)
     public void Write(string svgPath, int width, int height, ReadOnlySpan<byte> pixels)
     {
         if (FileFor(svgPath, width, height) is not { } file) return;
-        var temp = $"{file}.{Environment.ProcessId}.{Environment.CurrentManagedThreadId}.tmp";
+        using var kept = CacheFileWriter.Open(file);
+        if (kept is null) return;
         var length = width * height * 4;
         try
         {
-            Directory.CreateDirectory(Folder);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                Span<byte> header = stackalloc byte[HeaderBytes];
-                BinaryPrimitives.WriteUInt32LittleEndian(header, Magic);
-                BinaryPrimitives.WriteInt32LittleEndian(header[4..], Version);
-                BinaryPrimitives.WriteInt32LittleEndian(header[8..], width);
-                BinaryPrimitives.WriteInt32LittleEndian(header[12..], height);
-                stream.Write(header);
-                using (var z = new ZLibStream(stream, CompressionLevel.Fastest, leaveOpen: true)) z.Write(pixels[..length]);
-            }
-            // readers see the old file or the whole new one, never half of it
-            File.Move(temp, file, overwrite: true);
+            var stream = kept.Stream;
+            Span<byte> header = stackalloc byte[HeaderBytes];
+            BinaryPrimitives.WriteUInt32LittleEndian(header, Magic);
+            BinaryPrimitives.WriteInt32LittleEndian(header[4..], Version);
+            BinaryPrimitives.WriteInt32LittleEndian(header[8..], width);
+            BinaryPrimitives.WriteInt32LittleEndian(header[12..], height);
+            stream.Write(header);
+            using (var z = new ZLibStream(stream, CompressionLevel.Fastest, leaveOpen: true)) z.Write(pixels[..length]);
+            kept.Keep();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            try
-            {
-                File.Delete(temp);
-            }
-            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
-            {
-                // the cache only saves time
-            }
+            // the cache only saves time
         }
     }
 
     internal string? FileFor(string svgPath, int width, int height)
     {
-        var key = contentKeys.GetOrAdd(svgPath, ContentKey);
+        var key = contentKeys.GetOrAdd(svgPath, ContentHash.TryOfFile);
         return key is null ? null : Path.Combine(Folder, $"{key}-{width}x{height}.px");
-    }
-
-    private static string? ContentKey(string svgPath)
-    {
-        try
-        {
-            return ContentHash.OfFile(svgPath);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
     }
 }

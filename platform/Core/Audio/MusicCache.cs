@@ -25,13 +25,8 @@ public sealed class MusicCache
     public string Folder { get; }
 
     /// <summary>$XDG_CACHE_HOME/quorvel/music if that is absolute, else $HOME/.cache/quorvel/music; null without either.</summary>
-    public static MusicCache? ForThisMachine(Func<string, string?> variable)
-    {
-        var xdg = variable("XDG_CACHE_HOME");
-        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return new MusicCache(Path.Combine(xdg, "quorvel", "music"));
-        var home = variable("HOME");
-        return !string.IsNullOrWhiteSpace(home) && Path.IsPathRooted(home) ? new MusicCache(Path.Combine(home, ".cache", "quorvel", "music")) : null;
-    }
+    public static MusicCache? ForThisMachine(Func<string, string?> variable) =>
+        CacheFolder.For(variable, "music") is { } folder ? new MusicCache(folder) : null;
 
     /// <summary>128-bit FNV-1a of the score's content and the sound version, in hex.</summary>
     internal static string Key(string scoreContent) => ContentHash.Hex(Encoding.UTF8.GetBytes($"{SoundVersion}\n{scoreContent}"));
@@ -108,12 +103,13 @@ public sealed class MusicCache
     /// </summary>
     internal static bool TryWrite(string path, int sampleRate, int samples, Action<PcmBlocks, Stream?> render)
     {
-        var temp = $"{path}.{Environment.ProcessId}.{Environment.CurrentManagedThreadId}.tmp";
+        // no cache this time: the music still plays from the samples just made
+        using var kept = CacheFileWriter.Open(path, bufferSize: 0);
+        if (kept is null) return false;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
-            using (var spill = new FileStream($"{temp}.mix", FileMode.Create, FileAccess.ReadWrite, FileShare.None, bufferSize: 0, FileOptions.DeleteOnClose))
+            var file = kept.Stream;
+            using (var spill = new FileStream($"{kept.TempPath}.mix", FileMode.Create, FileAccess.ReadWrite, FileShare.None, bufferSize: 0, FileOptions.DeleteOnClose))
             {
                 Span<byte> header = stackalloc byte[HeaderSize];
                 // the header goes in last, once the checksum is known
@@ -136,20 +132,11 @@ public sealed class MusicCache
                 file.Write(header);
                 file.Flush(flushToDisk: true);
             }
-            File.Move(temp, path, overwrite: true);
+            kept.Keep();
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // no cache this time: the music still plays from the samples just made
-            try
-            {
-                File.Delete(temp);
-            }
-            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
-            {
-                _ = again;
-            }
             return false;
         }
     }

@@ -21,6 +21,19 @@ internal static class ContentHash
         return Hex(h);
     }
 
+    /// <summary>The hash of a file's bytes, or null when it cannot be read.</summary>
+    public static string? TryOfFile(string path)
+    {
+        try
+        {
+            return OfFile(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
     private static UInt128 Add(UInt128 h, ReadOnlySpan<byte> bytes)
     {
         foreach (var b in bytes) h = (h ^ b) * Prime;
