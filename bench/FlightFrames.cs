@@ -18,6 +18,7 @@ internal sealed class FlightFrames
 
     private readonly Engine engine;
     private readonly RaylibRenderer renderer;
+    private readonly FrameMarks marks = new();
     private long stepStart;
     private long physicsTicks;
     private int steps;
@@ -28,6 +29,8 @@ internal sealed class FlightFrames
     {
         this.engine = engine;
         this.renderer = renderer.Inner;
+        // the renderer marks where its commands end and where the swap returns
+        engine.Marks = marks;
         renderer.Begun = () => renderBegun = Stopwatch.GetTimestamp();
         engine.Physics.LibraryStepStarting = () => stepStart = Stopwatch.GetTimestamp();
         engine.Physics.LibraryStepEnded = () =>
@@ -43,6 +46,7 @@ internal sealed class FlightFrames
         physicsTicks = 0;
         steps = 0;
         renderBegun = 0;
+        marks.Begin();
         var objects = engine.Objects;
         before = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2), GC.GetTotalPauseDuration(), renderer.Textures.Count,
             renderer.Still.Made, renderer.Still.FromTexture, renderer.Still.Redrawn, objects.Count, objects.Count > 0 ? objects[^1] : null);
@@ -51,8 +55,9 @@ internal sealed class FlightFrames
     /// <summary>After the frame's clock stopped: the frame from its start, the engine's return and its end (timestamps).</summary>
     public Frame End(int index, long start, long engineDone, long end)
     {
-        var (drawn, swapped) = renderer.Marks;
         var begun = renderBegun == 0 ? engineDone : renderBegun;
+        var drawn = begun + marks.Ticks[(int)FramePart.Draw];
+        var swapped = drawn + marks.Ticks[(int)FramePart.Present];
         // a frame that drew nothing (no window frame in it) counts all of the engine as logic
         if (renderBegun == 0) drawn = swapped = engineDone;
         var objects = engine.Objects;

@@ -195,9 +195,7 @@ internal sealed class RaylibRenderer : IRenderer, IDrawSink, IDisposable
         Raylib.BeginDrawing();
         DrawFrame(engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         engine.Marks?.Mark(FramePart.Draw);
-        var drawn = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
-        Marks = (drawn, System.Diagnostics.Stopwatch.GetTimestamp());
         engine.Marks?.Mark(FramePart.Present);
         if (capture.IsPending)
         {
@@ -221,8 +219,6 @@ internal sealed class RaylibRenderer : IRenderer, IDrawSink, IDisposable
         engine.Marks?.Mark(FramePart.TakeIn);
     }
 
-    /// <summary>When the last window frame's commands were all given and when its swap returned (timestamps), for the hitch benchmark's phases.</summary>
-    internal (long Drawn, long Swapped) Marks { get; private set; }
 
     /// <summary>The texture a still window frame is drawn from, for tests and the benchmark.</summary>
     internal StillFrame Still => still;
