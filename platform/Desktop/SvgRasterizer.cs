@@ -57,6 +57,9 @@ internal sealed class SvgRasterizer(GameLog log) : IDisposable
             pixels.Free();
             throw;
         }
+        // each size is drawn once and kept as pixels: what Skia keeps for drawing it again (blur
+        // masks and the like) would only stay resident, about 5 MB over a first start
+        SKGraphics.PurgeResourceCache();
         // in place: each pixel is read before it is written
         StraightAlpha.FromPremultiplied(pixels.Span, pixels.Span, width, height);
         return pixels;
