@@ -33,12 +33,17 @@ public static class DesktopHost
             return ExitCodes.NoDisplay;
         }
 
-        var (store, fileStore) = OpenStore(dataFolder, folderProblem is null, log);
-        return RunGame(options, gameAssembly, dataFolder, folderProblem is null, store, fileStore, log, signals);
+        return RunGame(options, gameAssembly, dataFolder, folderProblem is null, log, signals);
     }
 
-    private static int RunGame(HostOptions options, Assembly gameAssembly, string dataFolder, bool folderUsable, ISettingsStore store, SettingsStore? fileStore, GameLog log, QuitSignals signals)
+    /// <summary>
+    /// The window opens first, and everything it does not need is made beside it: the store is
+    /// read, the engine made and the first scene built on workers (nothing there draws), and no
+    /// frame runs before all of it is done.
+    /// </summary>
+    private static int RunGame(HostOptions options, Assembly gameAssembly, string dataFolder, bool folderUsable, GameLog log, QuitSignals signals)
     {
+        var opening = Task.Run(() => OpenStore(dataFolder, folderUsable, log));
         var capture = new ScreenCapture(log);
         var input = new RaylibInput(log);
         // holds nothing until it first draws, so only a run that opened the window releases it
@@ -47,35 +52,37 @@ public static class DesktopHost
         var windowOpen = false;
         try
         {
-            var content = ContentLibrary.Default();
-            content.MusicCache ??= MusicCache.ForThisMachine(Environment.GetEnvironmentVariable);
-            var engine = new Engine(new EngineServices
-            {
-                Store = store,
-                Log = log,
-                Content = content,
-                DeviceHost = new DesktopDevice(capture),
-                InputSource = input,
-                Renderer = renderer,
-                DataFolder = dataFolder,
-                KeepsFiles = folderUsable,
-                GameAssemblies = [gameAssembly],
-            });
             // raylib's own F12 screenshot is written to the working directory as it was when the window
             // opened: let that be the data folder, beside the game's screenshots (content never comes from it)
             if (folderUsable) Directory.SetCurrentDirectory(dataFolder);
-            // the window first: the scene needs no window to load, and a player sees one at once
             var windowFolder = folderUsable ? dataFolder : null;
             var kept = windowFolder is null ? null : WindowPlacement.Load(windowFolder, log);
-            // the first scene is built beside the window opening: nothing in a build draws, and no frame runs before both are done
-            var loading = Task.Run(() => engine.LoadSceneNow(options.FirstScene));
-            if (GameWindow.Open(options.TargetFps, log, beforeFatalExit: () => fileStore?.Dispose(), kept) is { } noWindow)
+            var building = Task.Run(() =>
+            {
+                var content = ContentLibrary.Default();
+                content.MusicCache ??= MusicCache.ForThisMachine(Environment.GetEnvironmentVariable);
+                var engine = new Engine(new EngineServices
+                {
+                    Store = opening.GetAwaiter().GetResult().Store,
+                    Log = log,
+                    Content = content,
+                    DeviceHost = new DesktopDevice(capture),
+                    InputSource = input,
+                    Renderer = renderer,
+                    DataFolder = dataFolder,
+                    KeepsFiles = folderUsable,
+                    GameAssemblies = [gameAssembly],
+                });
+                return (Engine: engine, Loaded: engine.LoadSceneNow(options.FirstScene));
+            });
+            if (GameWindow.Open(options.TargetFps, log, beforeFatalExit: () => FileOf(opening)?.Dispose(), kept) is { } noWindow)
             {
                 log.Error($"Quorvel cannot open its window ({noWindow})");
                 return ExitCodes.NoDisplay;
             }
             windowOpen = true;
-            if (!loading.GetAwaiter().GetResult())
+            var (engine, loaded) = building.GetAwaiter().GetResult();
+            if (!loaded)
             {
                 log.Error($"Quorvel cannot start: the scene '{options.FirstScene}' could not be loaded (see the line above)");
                 return ExitCodes.SceneMissing;
@@ -93,7 +100,7 @@ public static class DesktopHost
         finally
         {
             // progress first, so nothing that fails in the teardown can lose it
-            fileStore?.Dispose();
+            FileOf(opening)?.Dispose();
             if (windowOpen)
             {
                 if (folderUsable) GameWindow.KeepPlacement(dataFolder, log);
@@ -162,6 +169,19 @@ public static class DesktopHost
         if (steady <= 0) return;
         var bytes = (GC.GetAllocatedBytesForCurrentThread() - warmBytes) / steady;
         log.Info(FormattableString.Invariant($"{engine.Time.FrameCount} frames; after the first {WarmUpFrames}: {(last - warm) * 1000 / steady:0.00} ms and {bytes} bytes allocated per frame"));
+    }
+
+    /// <summary>The settings file once it is open; null when progress is kept in memory only, or opening it failed (that failure is the build's to report).</summary>
+    private static SettingsStore? FileOf(Task<(ISettingsStore Store, SettingsStore? File)> opening)
+    {
+        try
+        {
+            return opening.GetAwaiter().GetResult().File;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            return null;
+        }
     }
 
     private static (ISettingsStore Store, SettingsStore? File) OpenStore(string folder, bool folderUsable, GameLog log)
