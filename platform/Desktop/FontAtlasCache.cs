@@ -60,7 +60,7 @@ internal sealed class FontAtlasCache(string folder)
             if (stream.ReadAtLeast(intBytes, intBytes.Length, throwOnEndOfStream: false) < intBytes.Length
                 || stream.ReadAtLeast(coverage, coverage.Length, throwOnEndOfStream: false) < coverage.Length
                 || stream.ReadAtLeast(trailer, 8, throwOnEndOfStream: false) < 8 || stream.ReadByte() != -1
-                || BinaryPrimitives.ReadUInt64LittleEndian(trailer) != MusicCache.Checksum(coverage, MusicCache.Checksum(intBytes, MusicCache.Checksum(header))))
+                || BinaryPrimitives.ReadUInt64LittleEndian(trailer) != ContentHash.Checksum(coverage, ContentHash.Checksum(intBytes, ContentHash.Checksum(header))))
             {
                 native.Free();
                 pixels = null;
@@ -114,7 +114,7 @@ internal sealed class FontAtlasCache(string folder)
             if (!BitConverter.IsLittleEndian) BinaryPrimitives.ReverseEndianness(ints, ints);
             var intBytes = MemoryMarshal.AsBytes(ints.AsSpan());
             stream.Write(intBytes);
-            var sum = MusicCache.Checksum(intBytes, MusicCache.Checksum(header));
+            var sum = ContentHash.Checksum(intBytes, ContentHash.Checksum(header));
             // a piece at a time: a whole coverage copy would be one more large array per atlas
             Span<byte> piece = stackalloc byte[8 * 1024];
             var pixels = atlas.Width * atlas.Height;
@@ -123,7 +123,7 @@ internal sealed class FontAtlasCache(string folder)
                 var n = Math.Min(piece.Length, pixels - from);
                 for (var i = 0; i < n; i++) piece[i] = atlas.GrayAlpha[2 * (from + i) + 1];
                 stream.Write(piece[..n]);
-                sum = MusicCache.Checksum(piece[..n], sum);
+                sum = ContentHash.Checksum(piece[..n], sum);
             }
             BinaryPrimitives.WriteUInt64LittleEndian(piece, sum);
             stream.Write(piece[..8]);

@@ -31,13 +31,6 @@ public sealed class MusicCache
     /// <summary>128-bit FNV-1a of the score's content and the sound version, in hex.</summary>
     internal static string Key(string scoreContent) => ContentHash.Hex(Encoding.UTF8.GetBytes($"{SoundVersion}\n{scoreContent}"));
 
-    /// <summary>64-bit FNV-1a, carried on from <paramref name="h"/>: every single damaged byte changes it.</summary>
-    internal static ulong Checksum(ReadOnlySpan<byte> bytes, ulong h = 0xCBF29CE484222325)
-    {
-        foreach (var b in bytes) h = (h ^ b) * 0x100000001B3;
-        return h;
-    }
-
     internal string PathOf(string key) => Path.Combine(Folder, key + ".pcm");
 
     /// <summary>
@@ -74,12 +67,12 @@ public sealed class MusicCache
             if (rate != sampleRate || count < 0 || count % 2 != 0 || RandomAccess.GetLength(file) != HeaderSize + 2L * count) return Close(file);
             // checked in pieces: the whole loop is never in memory
             var chunk = new byte[ChecksumChunk];
-            var sum = Checksum([]);
+            var sum = ContentHash.Checksum([]);
             for (long at = HeaderSize, end = HeaderSize + 2L * count; at < end;)
             {
                 var got = RandomAccess.Read(file, chunk.AsSpan(0, (int)Math.Min(chunk.Length, end - at)), at);
                 if (got <= 0) return Close(file);
-                sum = Checksum(chunk.AsSpan(0, got), sum);
+                sum = ContentHash.Checksum(chunk.AsSpan(0, got), sum);
                 at += got;
             }
             return sum == BitConverter.ToUInt64(header[16..]) ? MusicPcm.FromFile(file, HeaderSize, count) : Close(file);
@@ -114,12 +107,12 @@ public sealed class MusicCache
                 Span<byte> header = stackalloc byte[HeaderSize];
                 // the header goes in last, once the checksum is known
                 file.Write(header);
-                var sum = Checksum([]);
+                var sum = ContentHash.Checksum([]);
                 var written = 0L;
                 render(block =>
                 {
                     var bytes = MemoryMarshal.AsBytes(block);
-                    sum = Checksum(bytes, sum);
+                    sum = ContentHash.Checksum(bytes, sum);
                     written += block.Length;
                     file.Write(bytes);
                 }, spill);

@@ -34,6 +34,13 @@ internal static class ContentHash
         }
     }
 
+    /// <summary>64-bit FNV-1a, carried on from <paramref name="h"/>, that the cache files end with: every single damaged byte changes it.</summary>
+    public static ulong Checksum(ReadOnlySpan<byte> bytes, ulong h = 0xCBF29CE484222325)
+    {
+        foreach (var b in bytes) h = (h ^ b) * 0x100000001B3;
+        return h;
+    }
+
     private static UInt128 Add(UInt128 h, ReadOnlySpan<byte> bytes)
     {
         foreach (var b in bytes) h = (h ^ b) * Prime;
