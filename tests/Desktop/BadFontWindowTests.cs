@@ -4,7 +4,7 @@ namespace Quorvel.Tests.Desktop;
 
 public partial class RealWindowTests
 {
-    [SkippableFact]
+    [Fact]
     public void A_font_override_of_random_bytes_is_logged_passed_over_and_the_game_runs_and_quits_on_Escape()
     {
         using var display = DisplayOrSkip();

@@ -33,10 +33,10 @@ public sealed class FontAtlasCacheTests : IDisposable
         Assert.Equal(expected.GrayAlpha.ToArray(), actual.GrayAlpha.ToArray());
     }
 
-    [SkippableFact]
+    [Fact]
     public void An_atlas_comes_back_as_rasterised_for_that_font_content_characters_size_and_outline_only()
     {
-        Skip.IfNot(File.Exists(FontLocator.RegularPath), "fonts-dejavu-core is not installed");
+        Assert.SkipUnless(File.Exists(FontLocator.RegularPath), "fonts-dejavu-core is not installed");
         var plain = Rasterized(font, 20, 0);
         var outlined = Rasterized(font, 20, 3);
         cache.Write(font, Fonts.Codepoints, 20, 0, plain);
@@ -56,11 +56,11 @@ public sealed class FontAtlasCacheTests : IDisposable
 
     public static TheoryData<string> Damage => ["truncated", "flipped", "empty", "other version", "inverted middle", "other width"];
 
-    [SkippableTheory]
+    [Theory]
     [MemberData(nameof(Damage))]
     public void A_damaged_atlas_reads_as_missing_and_is_made_again(string damage)
     {
-        Skip.IfNot(File.Exists(FontLocator.RegularPath), "fonts-dejavu-core is not installed");
+        Assert.SkipUnless(File.Exists(FontLocator.RegularPath), "fonts-dejavu-core is not installed");
         var atlas = Rasterized(font, 16, 0);
         cache.Write(font, Fonts.Codepoints, 16, 0, atlas);
         var file = cache.FileFor(font, Fonts.Codepoints, 16, 0)!;
@@ -81,10 +81,10 @@ public sealed class FontAtlasCacheTests : IDisposable
         AssertSame(atlas, cache.TryRead(font, Fonts.Codepoints, 16, 0));
     }
 
-    [SkippableFact]
+    [Fact]
     public void A_font_seen_usable_is_taken_unopened_on_the_next_start_until_its_content_changes()
     {
-        Skip.IfNot(File.Exists(FontLocator.RegularPath), "fonts-dejavu-core is not installed");
+        Assert.SkipUnless(File.Exists(FontLocator.RegularPath), "fonts-dejavu-core is not installed");
         var broken = BadFonts.Write(folder.Path, "random.ttf");
         FontSource? Choose(GameLog log)
         {

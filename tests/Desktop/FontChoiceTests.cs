@@ -40,10 +40,10 @@ public class FontChoiceTests
         Assert.Equal(0, asked);
     }
 
-    [SkippableFact]
+    [Fact]
     public void Unusable_candidates_are_logged_once_each_and_the_first_usable_one_is_kept()
     {
-        Skip.IfNot(File.Exists(FontLocator.RegularPath), "fonts-dejavu-core is not installed");
+        Assert.SkipUnless(File.Exists(FontLocator.RegularPath), "fonts-dejavu-core is not installed");
         using var folder = new TempFolder();
         var random = BadFonts.Write(folder.Path, "random.ttf");
         var gone = BadFonts.Write(folder.Path, "gone.ttf");
@@ -60,10 +60,10 @@ public class FontChoiceTests
             log.Lines);
     }
 
-    [SkippableFact]
+    [Fact]
     public void Fontconfig_is_asked_with_an_argument_list_and_answers_a_font_file()
     {
-        Skip.IfNot(Tools.OnPath("fc-match"), "fontconfig (fc-match) is not installed");
+        Assert.SkipUnless(Tools.OnPath("fc-match"), "fontconfig (fc-match) is not installed");
         var found = FontLocator.RunFcMatch("DejaVuSans");
         Assert.NotNull(found);
         Assert.True(File.Exists(found), found);

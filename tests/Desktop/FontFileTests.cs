@@ -19,11 +19,11 @@ public class FontFileTests
         { "without-a-character-map.ttf", "no glyph for 'A'" },
     };
 
-    [SkippableTheory]
+    [Theory]
     [MemberData(nameof(BadFiles))]
     public void A_file_raylib_would_crash_on_or_that_shows_no_text_is_refused_with_a_reason(string name, string reason)
     {
-        Skip.IfNot(File.Exists(FontLocator.RegularPath), "fonts-dejavu-core is not installed");
+        Assert.SkipUnless(File.Exists(FontLocator.RegularPath), "fonts-dejavu-core is not installed");
         using var folder = new TempFolder();
         var path = BadFonts.Write(folder.Path, name);
 
@@ -34,10 +34,10 @@ public class FontFileTests
         Assert.Contains(reason, problem, StringComparison.Ordinal);
     }
 
-    [SkippableFact]
+    [Fact]
     public void A_font_with_some_glyphs_past_its_end_still_gives_an_atlas_with_those_glyphs_blank()
     {
-        Skip.IfNot(File.Exists(FontLocator.RegularPath), "fonts-dejavu-core is not installed");
+        Assert.SkipUnless(File.Exists(FontLocator.RegularPath), "fonts-dejavu-core is not installed");
         using var folder = new TempFolder();
         int euro;
         using (var dejaVu = new SKFont(SKTypeface.FromFile(FontLocator.RegularPath))) euro = dejaVu.GetGlyph(0x20AC);
@@ -62,10 +62,10 @@ public class FontFileTests
         return false;
     }
 
-    [SkippableFact]
+    [Fact]
     public void An_outline_atlas_grows_each_glyph_all_round_by_the_outline_and_keeps_its_place_and_advance()
     {
-        Skip.IfNot(File.Exists(FontLocator.BoldPath), "fonts-dejavu-core is not installed");
+        Assert.SkipUnless(File.Exists(FontLocator.BoldPath), "fonts-dejavu-core is not installed");
         using var face = FontFile.Open(FontLocator.BoldPath, out var problem);
         Assert.True(face is not null, problem);
         const int grow = 3;
@@ -97,10 +97,10 @@ public class FontFileTests
 
     private static byte Alpha(GlyphAtlas atlas, int x, int y) => atlas.GrayAlpha[(y * atlas.Width + x) * 2 + 1];
 
-    [SkippableFact]
+    [Fact]
     public void DejaVu_gives_every_glyph_inside_its_own_clear_padded_rectangle_on_the_baseline()
     {
-        Skip.IfNot(File.Exists(FontLocator.RegularPath), "fonts-dejavu-core is not installed");
+        Assert.SkipUnless(File.Exists(FontLocator.RegularPath), "fonts-dejavu-core is not installed");
         using var face = FontFile.Open(FontLocator.RegularPath, out var problem);
         Assert.True(face is not null, problem);
 

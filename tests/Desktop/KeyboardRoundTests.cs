@@ -11,7 +11,7 @@ public partial class RealWindowTests
     // the whole window: a paused flight draws the same frame again and again, a running one never does
     private static readonly PixelBox Whole = new(0, 0, 540, 960);
 
-    [SkippableFact]
+    [Fact]
     public void A_keyboard_player_goes_menu_flight_steered_game_over_restart_pause_and_resume_by_P_then_Escape_to_the_menu_and_quit()
     {
         using var display = DisplayOrSkip();

@@ -7,15 +7,19 @@ namespace Quorvel.Tests.Desktop;
 /// <summary>
 /// The built game launcher (Quorvel.dll) run as a child process with its own environment.
 /// The test project builds it through a project reference; it is found beside the solution.
+/// Each game gets a home, cache, data and config folder of its own (removed on dispose) and no
+/// display, unless the test names them; the developer's QUORVEL_ settings are not passed on.
 /// </summary>
 internal sealed class Launcher : IDisposable
 {
     private readonly Process process;
+    private readonly TempFolder own;
     private readonly StringBuilder output = new();
 
-    private Launcher(Process process)
+    private Launcher(Process process, TempFolder own)
     {
         this.process = process;
+        this.own = own;
         process.OutputDataReceived += (_, e) => Append(e.Data);
         process.ErrorDataReceived += (_, e) => Append(e.Data);
         process.BeginOutputReadLine();
@@ -23,6 +27,9 @@ internal sealed class Launcher : IDisposable
     }
 
     public int Id => process.Id;
+
+    /// <summary>The cache folder the game was given when the test named none ($XDG_CACHE_HOME).</summary>
+    public string OwnCache => Path.Combine(own.Path, "cache");
 
     public bool HasExited => process.HasExited;
 
@@ -62,12 +69,31 @@ internal sealed class Launcher : IDisposable
         if (wrapper.Length > 0) info.ArgumentList.Add("dotnet");
         info.ArgumentList.Add(FindDll());
         foreach (var a in args) info.ArgumentList.Add(a);
-        foreach (var (name, value) in environment)
+        foreach (var name in info.Environment.Keys.Where(k => k.StartsWith("QUORVEL_", StringComparison.Ordinal)).ToList()) info.Environment.Remove(name);
+        var own = new TempFolder();
+        var isolated = new Dictionary<string, string?>
+        {
+            ["HOME"] = own.Path,
+            ["XDG_CACHE_HOME"] = Path.Combine(own.Path, "cache"),
+            ["XDG_DATA_HOME"] = Path.Combine(own.Path, "data"),
+            ["XDG_CONFIG_HOME"] = Path.Combine(own.Path, "config"),
+            ["DISPLAY"] = null,
+            ["WAYLAND_DISPLAY"] = null,
+        };
+        foreach (var (name, value) in isolated.Where(v => !environment.ContainsKey(v.Key)).Concat(environment))
         {
             if (value is null) info.Environment.Remove(name);
             else info.Environment[name] = value;
         }
-        return new Launcher(Process.Start(info) ?? throw new InvalidOperationException("dotnet did not start"));
+        try
+        {
+            return new Launcher(Process.Start(info) ?? throw new InvalidOperationException("dotnet did not start"), own);
+        }
+        catch
+        {
+            own.Dispose();
+            throw;
+        }
     }
 
     public bool WaitForExit(TimeSpan timeout)
@@ -112,5 +138,6 @@ internal sealed class Launcher : IDisposable
             // it ended meanwhile
         }
         process.Dispose();
+        own.Dispose();
     }
 }

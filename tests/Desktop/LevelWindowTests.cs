@@ -5,7 +5,7 @@ public partial class RealWindowTests
     // window pixels (540x960): the level list's grid of slots
     private static readonly PixelBox LevelGrid = new(20, 200, 500, 610);
 
-    [SkippableFact]
+    [Fact]
     public void The_puzzle_button_opens_the_level_list_level_01_starts_and_Escape_leads_back_to_the_list_then_the_menu()
     {
         using var display = DisplayOrSkip();

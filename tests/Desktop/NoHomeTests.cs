@@ -5,10 +5,10 @@ namespace Quorvel.Tests.Desktop;
 /// <summary>The real game without a display, so it ends at once, started with unusual HOME values.</summary>
 public sealed class NoHomeTests
 {
-    [SkippableFact]
+    [Fact]
     public void A_HOME_that_does_not_exist_yet_still_gives_an_absolute_data_folder_under_it()
     {
-        Skip.IfNot(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS(), "HOME is the Unix home");
+        Assert.SkipUnless(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS(), "HOME is the Unix home");
         using var temp = new TempFolder();
         var home = Path.Combine(temp.Path, "new-home");
 
@@ -20,12 +20,12 @@ public sealed class NoHomeTests
     }
 
     // an unset HOME falls back to the account's real home, which a test must not write into
-    [SkippableTheory]
+    [Theory]
     [InlineData("relative-home")]
     [InlineData("./home")]
     public void Without_an_absolute_HOME_the_game_says_so_and_keeps_its_progress_in_memory(string home)
     {
-        Skip.IfNot(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS(), "HOME is the Unix home");
+        Assert.SkipUnless(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS(), "HOME is the Unix home");
 
         var output = RunWithout(home);
 

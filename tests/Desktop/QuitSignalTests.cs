@@ -11,7 +11,7 @@ public sealed class QuitSignalTests
 {
     private static readonly bool InCi = string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
 
-    [SkippableTheory]
+    [Theory]
     [InlineData("TERM")]
     [InlineData("INT")]
     [InlineData("HUP")]
@@ -19,7 +19,7 @@ public sealed class QuitSignalTests
     {
         var display = XDisplay.Get(out var noDisplay);
         Assert.False(display is null && InCi, "CI must run the window test: " + noDisplay);
-        Skip.If(display is null, noDisplay);
+        Assert.SkipWhen(display is null, noDisplay ?? "no display");
         using var _ = display;
 
         using var data = new TempFolder();

@@ -18,7 +18,7 @@ public sealed class RealWindowShopTests
     // the menu's ball picture, with room for its float
     private static readonly PixelBox MenuBall = new(150, 300, 240, 250);
 
-    [SkippableFact]
+    [Fact]
     public void From_a_seeded_store_a_player_buys_and_applies_Blue_buys_and_chooses_the_melon_and_finds_both_on_the_menu()
     {
         using var display = DisplayOrSkip();

@@ -11,7 +11,7 @@ public partial class RealWindowTests
 {
     private static readonly bool InCi = string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
 
-    [SkippableFact]
+    [Fact]
     public void The_game_opens_draws_captures_at_twice_the_window_and_quits_on_Escape()
     {
         using var display = DisplayOrSkip();
@@ -40,9 +40,11 @@ public partial class RealWindowTests
         Assert.True(game.WaitForExit(WindowDriver.Patience), "Escape did not end the game: " + game.Output);
         Assert.Equal(ExitCodes.Ok, game.ExitCode);
         AssertNoErrorLogged(data);
+        // what it rasterised went to the cache folder the test gave it, not the developer's
+        Assert.NotEmpty(Directory.EnumerateFiles(Path.Combine(game.OwnCache, "quorvel", "sprites")));
     }
 
-    [SkippableFact]
+    [Fact]
     public void An_unsteered_flight_overheats_reaches_the_game_over_screen_and_Escape_twice_quits_with_the_run_stored()
     {
         using var display = DisplayOrSkip();
@@ -91,7 +93,7 @@ public partial class RealWindowTests
     private static readonly PixelBox SettingsTitle = new(11, 100, 518, 122);
     private static readonly PixelBox PlatformsHeading = new(11, 180, 518, 56);
 
-    [SkippableFact]
+    [Fact]
     public void A_new_player_switches_to_English_in_the_settings_the_help_follows_and_the_choice_is_stored()
     {
         using var display = DisplayOrSkip();
@@ -194,13 +196,13 @@ public partial class RealWindowTests
         if (display is null)
         {
             Assert.False(InCi, "CI must run the window test: " + noDisplay);
-            Skip.If(true, noDisplay);
+            Assert.SkipWhen(true, noDisplay);
         }
         if (!Tools.OnPath("xdotool"))
         {
             display!.Dispose();
             Assert.False(InCi, "CI must run the window test: xdotool is missing (apt-get install xdotool)");
-            Skip.If(true, "xdotool is missing (apt-get install xdotool)");
+            Assert.SkipWhen(true, "xdotool is missing (apt-get install xdotool)");
         }
         return display!;
     }

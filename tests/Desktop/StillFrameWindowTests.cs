@@ -6,7 +6,7 @@ public partial class RealWindowTests
     // window pixels around the menu's ball, over the whole of its rise and fall
     private static readonly PixelBox MenuBall = new(140, 280, 260, 290);
 
-    [SkippableFact]
+    [Fact]
     public void The_menu_ball_moves_on_screen_over_the_copied_still_menu()
     {
         using var display = DisplayOrSkip();

@@ -13,7 +13,7 @@ public sealed class WindowClickTests
     private const int Clicks = 20;
     private static readonly bool InCi = string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
 
-    [SkippableFact]
+    [Fact]
     public void Every_short_click_on_the_music_button_flips_the_stored_mute_exactly_once()
     {
         using var run = Session.Open("Einstellungen");
@@ -49,7 +49,7 @@ public sealed class WindowClickTests
         Assert.Equal(stumm, StoredStumm(run.Data));
     }
 
-    [SkippableFact]
+    [Fact]
     public void A_held_drag_scrolls_the_help_page_as_raylib_still_sees_the_button_held()
     {
         using var run = Session.Open("Hilfe", "import");
@@ -71,7 +71,7 @@ public sealed class WindowClickTests
         }
     }
 
-    [SkippableFact]
+    [Fact]
     public void A_key_rings_the_focused_button_and_moving_the_mouse_takes_the_ring_away()
     {
         using var run = Session.Open("Einstellungen", "import");
@@ -166,7 +166,7 @@ public sealed class WindowClickTests
             {
                 display?.Dispose();
                 Assert.False(InCi, "CI must run the window test: " + missing);
-                Skip.If(true, missing);
+                Assert.SkipWhen(true, missing);
             }
             var session = new Session(display!, scene);
             try

@@ -5,7 +5,7 @@ namespace Quorvel.Tests.Desktop;
 
 public partial class RealWindowTests
 {
-    [SkippableFact]
+    [Fact]
     public void A_moved_and_resized_window_opens_there_again_after_a_restart_and_full_screen_after_F11()
     {
         using var display = DisplayOrSkip();

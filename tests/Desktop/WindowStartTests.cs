@@ -13,7 +13,7 @@ public class WindowStartTests
 {
     private const string Mark = "QUORVEL_TEST_MARK";
 
-    [SkippableFact]
+    [Fact]
     public void While_the_game_holds_its_connection_the_X_server_does_not_reset_as_other_clients_leave()
     {
         using var display = PrivateDisplayOrSkip();
@@ -33,7 +33,7 @@ public class WindowStartTests
             "the X server kept the mark without anyone holding it: it does not reset, so this test proves nothing");
     }
 
-    [SkippableFact]
+    [Fact]
     public void On_a_display_without_GLX_the_game_ends_with_its_no_display_code_and_logs_why()
     {
         using var display = PrivateDisplayOrSkip("-extension", "GLX");
@@ -94,13 +94,13 @@ public class WindowStartTests
 
     private static XDisplay PrivateDisplayOrSkip(params string[] arguments)
     {
-        Skip.IfNot(OperatingSystem.IsLinux(), "X11 only");
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "X11 only");
         var inCi = string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
         string? reason = "xprop is missing (apt-get install x11-utils)";
         var display = Tools.OnPath("xprop") ? XDisplay.Private(out reason, arguments) : null;
         if (display is not null) return display;
         Assert.False(inCi, "CI must run the window tests: " + reason);
-        Skip.If(true, reason);
+        Assert.SkipWhen(true, reason);
         return null!;
     }
 

@@ -3,11 +3,14 @@ using System.Diagnostics;
 namespace Quorvel.Tests.Desktop;
 
 /// <summary>
-/// An X display for window tests: the session's own DISPLAY if there is one, else a private Xvfb
-/// on a free display number (Xvfb picks it through -displayfd), stopped on dispose.
+/// An X display for window tests: a private Xvfb on a free display number (Xvfb picks it through
+/// -displayfd), stopped on dispose. The session's own DISPLAY is never used, so tests running side
+/// by side cannot click into each other's windows or take over a developer's pointer; to watch
+/// them, name a display in QUORVEL_TEST_DISPLAY (e.g. ":0") and they all open there.
 /// </summary>
 internal sealed class XDisplay : IDisposable
 {
+    public const string WatchVariable = "QUORVEL_TEST_DISPLAY";
 
     private readonly Process? xvfb;
 
@@ -23,8 +26,8 @@ internal sealed class XDisplay : IDisposable
     public static XDisplay? Get(out string? reason)
     {
         reason = null;
-        var existing = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrWhiteSpace(existing)) return new XDisplay(existing, null);
+        var watched = Environment.GetEnvironmentVariable(WatchVariable);
+        if (!string.IsNullOrWhiteSpace(watched)) return new XDisplay(watched, null);
         // no reset when a game closes (the next one could meet the server restarting), and no key
         // repeat while F12 is held for a screenshot
         return Private(out reason, "-noreset", "-ardelay", "3600000");

@@ -116,7 +116,7 @@ public sealed class BackgroundShopTests
         var g = Open().Backgrounds();
         foreach (var row in Bought)
         {
-            var (theme, line) = ((string)row[0], (string)row[2]);
+            var (theme, _, line) = row.Data;
             g.Press($"{Card(theme)}/Unlock{theme}");
             Assert.Contains(line, g.Host.Log.Lines);
             Assert.Equal(0, g.Store.GetInt(theme + "Gekauft"));
@@ -132,11 +132,11 @@ public sealed class BackgroundShopTests
     {
         var g = Open(s =>
         {
-            foreach (var row in Bought) s.SetInt((string)row[0] + "Gekauft", stored);
+            foreach (var row in Bought) s.SetInt(row.Data.Item1 + "Gekauft", stored);
         });
         foreach (var row in Bought)
         {
-            var theme = (string)row[0];
+            var theme = row.Data.Item1;
             Assert.Equal((locked, locked), (g.Object($"{Card(theme)}/Unlock{theme}").ActiveSelf, g.Object($"{Card(theme)}/{theme}Lock").ActiveSelf));
         }
     }

@@ -18,10 +18,10 @@ public sealed class CrashTests
     // only a broken child takes this long to start counting
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
-    [SkippableFact]
+    [Fact]
     public async Task A_kill_9_loses_at_most_the_writes_not_yet_reported_saved()
     {
-        Skip.IfNot(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS(), "Process.Kill is SIGKILL on Unix");
+        Assert.SkipUnless(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS(), "Process.Kill is SIGKILL on Unix");
         using var folder = new TempFolder();
         var random = new GameRandom(20261222);
         var stored = 0;
@@ -30,15 +30,15 @@ public sealed class CrashTests
         {
             var child = new ChildReport();
             using var process = StartWriter(folder.Path);
-            var stderr = process.StandardError.ReadToEndAsync();
+            var stderr = process.StandardError.ReadToEndAsync(TestContext.Current.CancellationToken);
             var reading = child.ReadAsync(process.StandardOutput);
-            var saved = await Task.WhenAny(child.FirstSave.Task, Task.Delay(Patience));
+            var saved = await Task.WhenAny(child.FirstSave.Task, Task.Delay(Patience, TestContext.Current.CancellationToken));
             Assert.True(saved == child.FirstSave.Task, $"the writer reported no save within {Patience.TotalSeconds} s: {(process.HasExited ? await stderr : "still running")}");
 
             // any moment past the first save: mid-write, mid-rename, mid-fsync or between them
             Thread.Sleep(random.Range(0, 300));
             process.Kill();
-            await process.WaitForExitAsync();
+            await process.WaitForExitAsync(TestContext.Current.CancellationToken);
             await reading;
             Assert.Equal(137, process.ExitCode); // 128 + SIGKILL: it did not stop by itself
             Assert.DoesNotContain("ERROR", await stderr, StringComparison.Ordinal);

@@ -37,11 +37,11 @@ public sealed class DataFolderTests
         { "  ", null, "./home", null, "HOME is './home', not an absolute path" },
     };
 
-    [SkippableTheory]
+    [Theory]
     [MemberData(nameof(Environments))]
     public void The_folder_is_absolute_from_the_override_XDG_DATA_HOME_or_HOME_or_there_is_none(string? own, string? xdg, string? home, string? account, string expected)
     {
-        Skip.IfNot(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS(), "the expected paths are Unix paths");
+        Assert.SkipUnless(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS(), "the expected paths are Unix paths");
         var variables = new Dictionary<string, string?> { [DataFolder.OverrideVariable] = own, ["XDG_DATA_HOME"] = xdg, ["HOME"] = home };
 
         var folder = DataFolder.Resolve(name => variables.GetValueOrDefault(name), Start, () => account, out var problem);

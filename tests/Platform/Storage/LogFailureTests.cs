@@ -12,11 +12,11 @@ public sealed class LogFailureTests : IDisposable
 
     public static TheoryData<string> FailingFiles => ["/dev/full", "a stream that fails every write, flush and close"];
 
-    [SkippableTheory]
+    [Theory]
     [MemberData(nameof(FailingFiles))]
     public void A_log_file_that_cannot_be_written_costs_its_lines_and_one_note_never_an_exception(string file)
     {
-        Skip.If(file == "/dev/full" && !File.Exists(file), "no /dev/full here");
+        Assert.SkipWhen(file == "/dev/full" && !File.Exists(file), "no /dev/full here");
         var log = file == "/dev/full" ? new GameLog(file, stderr) : new GameLog(new FailingStream(), "quorvel.log", stderr);
 
         var thrown = Record.Exception(() =>
@@ -52,10 +52,10 @@ public sealed class LogFailureTests : IDisposable
         Assert.Equal(["Knips", "ERROR an error"], File.ReadAllLines(path));
     }
 
-    [SkippableFact]
+    [Fact]
     public void A_pipe_named_like_the_log_file_is_not_opened_and_the_log_goes_to_stderr()
     {
-        Skip.IfNot(OperatingSystem.IsLinux(), "named pipes are made through Linux calls");
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "named pipes are made through Linux calls");
         var path = Path.Combine(folder.Path, "quorvel.log");
         Fifo.Make(path);
 

@@ -34,11 +34,11 @@ public sealed class NotAFileTests : IDisposable
 
     public static TheoryData<string> KindNames => [.. Kinds.Keys];
 
-    [SkippableTheory]
+    [Theory]
     [MemberData(nameof(KindNames))]
     public void In_place_of_the_settings_file_it_is_never_opened_and_a_good_backup_is_loaded(string kind)
     {
-        Skip.IfNot(OperatingSystem.IsLinux(), "named pipes and sockets are made through Linux calls");
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "named pipes and sockets are made through Linux calls");
         using var thing = Make(kind, folder.Settings);
         File.WriteAllText(folder.Backup, GoodBackup);
 
@@ -71,11 +71,11 @@ public sealed class NotAFileTests : IDisposable
         }
     }
 
-    [SkippableTheory]
+    [Theory]
     [MemberData(nameof(KindNames))]
     public void In_place_of_the_backup_of_a_broken_file_it_is_never_opened_and_the_game_starts_empty(string kind)
     {
-        Skip.IfNot(OperatingSystem.IsLinux(), "named pipes and sockets are made through Linux calls");
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "named pipes and sockets are made through Linux calls");
         File.WriteAllText(folder.Settings, "{\"int\": {\"Lives\": 3");
         using var thing = Make(kind, folder.Backup);
 
@@ -89,23 +89,23 @@ public sealed class NotAFileTests : IDisposable
         Assert.Contains("starting with no saved values", line, StringComparison.Ordinal);
     }
 
-    [SkippableFact]
-    public void A_pipe_left_under_the_temp_name_does_not_block_a_save()
+    [Fact]
+    public async Task A_pipe_left_under_the_temp_name_does_not_block_a_save()
     {
-        Skip.IfNot(OperatingSystem.IsLinux(), "named pipes are made through Linux calls");
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "named pipes are made through Linux calls");
         var temp = folder.Settings + ".tmp";
         Fifo.Make(temp);
 
         using (var store = Fifo.Within(Deadline, temp, () => SettingsStore.Open(folder.Path, log)))
         {
             store.SetInt("Lives", 4);
-            var saving = Task.Run(store.Flush);
-            var blocked = !saving.Wait(Deadline);
+            var saving = Task.Run(store.Flush, TestContext.Current.CancellationToken);
+            var blocked = await Task.WhenAny(saving, Task.Delay(Deadline, TestContext.Current.CancellationToken)) != saving;
             if (blocked)
             {
                 // free the writer and take the pipe away, so the store can still close
                 Fifo.Unblock(temp);
-                saving.Wait(Deadline);
+                await Task.WhenAny(saving, Task.Delay(Deadline, TestContext.Current.CancellationToken));
                 File.Delete(temp);
             }
             Assert.False(blocked, "the save blocked on the pipe");
