@@ -56,6 +56,7 @@ internal sealed class Launcher : IDisposable
 
     private static Launcher Start(IReadOnlyDictionary<string, string?> environment, string[] wrapper, string[] args)
     {
+        Lane.RequireSlow("starts the game");
         // the wrapper execs dotnet, so the process id stays the game's
         var info = new ProcessStartInfo(wrapper.Length > 0 ? wrapper[0] : "dotnet")
         {

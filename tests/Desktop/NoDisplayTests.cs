@@ -2,6 +2,7 @@ using Quorvel.Desktop;
 
 namespace Quorvel.Tests.Desktop;
 
+[Trait(Lane.Name, Lane.Slow)]
 public class NoDisplayTests
 {
     private static readonly Dictionary<string, string> Unset = [];

@@ -3,6 +3,7 @@ using Quorvel.Desktop;
 namespace Quorvel.Tests.Desktop;
 
 /// <summary>The real game without a display, so it ends at once, started with unusual HOME values.</summary>
+[Trait(Lane.Name, Lane.Slow)]
 public sealed class NoHomeTests
 {
     [Fact]

@@ -7,6 +7,7 @@ using Quorvel.Tests.Platform.Storage;
 namespace Quorvel.Tests.Desktop;
 
 /// <summary>A logout (SIGTERM), Ctrl+C (SIGINT) or a closed terminal (SIGHUP) quits the real game as its own quit does.</summary>
+[Trait(Lane.Name, Lane.Slow)]
 public sealed class QuitSignalTests
 {
     private static readonly bool InCi = string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);

@@ -9,6 +9,7 @@ namespace Quorvel.Tests.Desktop;
 
 /// <summary>The shop in a real window. It plays the shop headlessly too, so it runs apart from other tests of class-wide values.</summary>
 [Collection(ClassWideValues.Name)]
+[Trait(Lane.Name, Lane.Slow)]
 public sealed class RealWindowShopTests
 {
     // window pixels: the coin display at the top right, and the strip of background below the shop's lists

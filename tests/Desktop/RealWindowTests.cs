@@ -7,6 +7,7 @@ using Quorvel.Platform;
 namespace Quorvel.Tests.Desktop;
 
 /// <summary>The real game in a real window: it opens, draws, captures a PNG, answers keys and quits.</summary>
+[Trait(Lane.Name, Lane.Slow)]
 public partial class RealWindowTests
 {
     private static readonly bool InCi = string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);

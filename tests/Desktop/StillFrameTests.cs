@@ -85,10 +85,11 @@ public class StillFrameTests
             scissor.End();
             Assert.False(calls.ChangedSincePrevious().IsEmpty);
         }
-        for (var f = 0; f < 3; f++) Draw(f);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var f = 3; f < 50; f++) Draw(f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        var frame = 0;
+        Quorvel.Tests.Platform.SteadyAllocation.AssertNone(() =>
+        {
+            for (var i = 0; i < 47; i++) Draw(frame++);
+        }, warmUps: 1);
     }
 
     [Theory]

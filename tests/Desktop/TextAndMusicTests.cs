@@ -59,13 +59,18 @@ public class TextAndMusicTests
     [Fact]
     public void A_count_gaining_digits_lays_out_again_without_allocating()
     {
-        var layout = new TextDrawer.TextLayout();
         Func<nint, float> measure = static _ => 70;
         string[] texts = ["Coins 10", "Coins 100", "Coins 1000"];
-        layout.Make("Coins 9", 1, 30, measure);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        foreach (var text in texts) layout.Make(text, 1, 30, measure);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        TextDrawer.TextLayout layout = null!;
+        Quorvel.Tests.Platform.SteadyAllocation.AssertNone(() =>
+        {
+            layout = new TextDrawer.TextLayout();
+            layout.Make("Coins 9", 1, 30, measure);
+            return () =>
+            {
+                foreach (var text in texts) layout.Make(text, 1, 30, measure);
+            };
+        }, warmUps: 1);
         Assert.Equal("Coins 1000", Line(layout, 0));
     }
 

@@ -8,6 +8,7 @@ using Quorvel.Tests.Platform.Storage;
 namespace Quorvel.Tests.Desktop;
 
 /// <summary>Clicks shorter than a frame in the real window, as a touchpad taps: each one presses the button once.</summary>
+[Trait(Lane.Name, Lane.Slow)]
 public sealed class WindowClickTests
 {
     private const int Clicks = 20;

@@ -9,6 +9,7 @@ namespace Quorvel.Tests.Desktop;
 /// of its own while the window is made); and a window GLFW cannot make at all must end the game with
 /// a log line, not a SIGSEGV.
 /// </summary>
+[Trait(Lane.Name, Lane.Slow)]
 public class WindowStartTests
 {
     private const string Mark = "QUORVEL_TEST_MARK";

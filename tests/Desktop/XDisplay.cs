@@ -25,6 +25,7 @@ internal sealed class XDisplay : IDisposable
     /// <summary>A display, or null with the reason none can be had here.</summary>
     public static XDisplay? Get(out string? reason)
     {
+        Lane.RequireSlow("opens a window");
         reason = null;
         var watched = Environment.GetEnvironmentVariable(WatchVariable);
         if (!string.IsNullOrWhiteSpace(watched)) return new XDisplay(watched, null);
@@ -36,6 +37,7 @@ internal sealed class XDisplay : IDisposable
     /// <summary>Always a new Xvfb of our own, started with <paramref name="extraArguments"/>; null with the reason if none starts.</summary>
     public static XDisplay? Private(out string? reason, params string[] extraArguments)
     {
+        Lane.RequireSlow("opens a window");
         reason = null;
         if (!Tools.OnPath("Xvfb"))
         {

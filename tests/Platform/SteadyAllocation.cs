@@ -20,7 +20,13 @@ internal static class SteadyAllocation
     /// Runs <paramref name="batch"/> on a thread of its own (nothing of the test runner's runs there),
     /// <paramref name="warmUps"/> times unmeasured, then measured until a run allocates no byte.
     /// </summary>
-    public static void AssertNone(Action batch, int warmUps)
+    public static void AssertNone(Action batch, int warmUps) => AssertNone(() => batch, warmUps);
+
+    /// <summary>
+    /// As above for a batch that needs a fresh start each run (a first use, a first sight):
+    /// <paramref name="prepare"/> sets it up unmeasured and returns the part that is measured.
+    /// </summary>
+    public static void AssertNone(Func<Action> prepare, int warmUps)
     {
         var runs = new List<long>();
         ExceptionDispatchInfo? failure = null;
@@ -28,10 +34,11 @@ internal static class SteadyAllocation
         {
             try
             {
-                for (var i = 0; i < warmUps; i++) batch();
+                for (var i = 0; i < warmUps; i++) prepare()();
                 var clock = Stopwatch.StartNew();
                 while (true)
                 {
+                    var batch = prepare();
                     var before = GC.GetAllocatedBytesForCurrentThread();
                     batch();
                     var allocated = GC.GetAllocatedBytesForCurrentThread() - before;

@@ -14,6 +14,7 @@ public sealed class CourseTests
     }
 
     [Theory]
+    [Trait(Lane.Name, Lane.Slow)]
     [MemberData(nameof(EveryCourseAtEveryRate))]
     public void The_autopilot_reaches_the_finish(int course, double fps)
     {

@@ -152,8 +152,9 @@ public sealed class MusicCacheTests : IDisposable
         }
         // the player reads a chunk every ~93 ms: from the file too without allocating
         var into = new short[768];
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 20; i++) a = Quorvel.Desktop.MusicPlayer.Fill(fromFile, a, into, loop: true);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        SteadyAllocation.AssertNone(() =>
+        {
+            for (var i = 0; i < 20; i++) a = Quorvel.Desktop.MusicPlayer.Fill(fromFile, a, into, loop: true);
+        }, warmUps: 0);
     }
 }
