@@ -73,7 +73,7 @@ internal sealed class Fonts(GameLog log, FontLocator locator, FontAtlasCache? di
         face.File = FirstUsable(locator.Candidates(face.Bold));
         face.Located = true;
         // one line, however many faces find nothing
-        if (face.File is null && unusable.Add("")) log.Warn("No usable TTF font found (set QUORVEL_FONT or install fonts-dejavu-core); using raylib's built-in font, which lacks most symbols");
+        if (face.File is null && unusable.Add("")) log.Warn("No usable TTF font found (the fonts folder beside the game is missing or broken; set QUORVEL_FONT or install fonts-dejavu-core); using raylib's built-in font, which lacks most symbols");
         return face;
     }
 

@@ -36,7 +36,6 @@ public sealed class FontAtlasCacheTests : IDisposable
     [Fact]
     public void An_atlas_comes_back_as_rasterised_for_that_font_content_characters_size_and_outline_only()
     {
-        Assert.SkipUnless(File.Exists(FontLocator.RegularPath), "fonts-dejavu-core is not installed");
         var plain = Rasterized(font, 20, 0);
         var outlined = Rasterized(font, 20, 3);
         cache.Write(font, Fonts.Codepoints, 20, 0, plain);
@@ -60,7 +59,6 @@ public sealed class FontAtlasCacheTests : IDisposable
     [MemberData(nameof(Damage))]
     public void A_damaged_atlas_reads_as_missing_and_is_made_again(string damage)
     {
-        Assert.SkipUnless(File.Exists(FontLocator.RegularPath), "fonts-dejavu-core is not installed");
         var atlas = Rasterized(font, 16, 0);
         cache.Write(font, Fonts.Codepoints, 16, 0, atlas);
         var file = cache.FileFor(font, Fonts.Codepoints, 16, 0)!;
@@ -84,7 +82,6 @@ public sealed class FontAtlasCacheTests : IDisposable
     [Fact]
     public void A_font_seen_usable_is_taken_unopened_on_the_next_start_until_its_content_changes()
     {
-        Assert.SkipUnless(File.Exists(FontLocator.RegularPath), "fonts-dejavu-core is not installed");
         var broken = BadFonts.Write(folder.Path, "random.ttf");
         FontSource? Choose(GameLog log)
         {

@@ -5,45 +5,72 @@ namespace Quorvel.Tests.Desktop;
 
 public class FontChoiceTests
 {
+    private static readonly FontLocator.Faces System = new("/sys/Regular.ttf", "/sys/Bold.ttf");
+    private static readonly string Shipped = FontLocator.Bundled.Regular;
+    private static readonly string ShippedBold = FontLocator.Bundled.Bold;
+
     private static FontLocator Locator(Dictionary<string, string> env, HashSet<string> files, Dictionary<string, string>? fontconfig = null) =>
-        new(name => env.GetValueOrDefault(name), files.Contains, pattern => fontconfig?.GetValueOrDefault(pattern));
+        new(name => env.GetValueOrDefault(name), files.Contains, pattern => fontconfig?.GetValueOrDefault(pattern), System);
 
     [Fact]
-    public void Regular_face_is_tried_from_the_override_then_the_known_path_then_fontconfig()
+    public void Regular_face_is_tried_from_the_override_then_the_shipped_face_then_the_systems_then_fontconfig()
     {
-        var all = new HashSet<string> { "/mine.ttf", FontLocator.RegularPath, "/fc/DejaVuSans.ttf" };
+        var all = new HashSet<string> { "/mine.ttf", Shipped, System.Regular, "/fc/DejaVuSans.ttf" };
         var fc = new Dictionary<string, string> { ["DejaVuSans"] = "/fc/DejaVuSans.ttf" };
-        Assert.Equal(["/mine.ttf", FontLocator.RegularPath, "/fc/DejaVuSans.ttf"], Locator(new() { ["QUORVEL_FONT"] = "/mine.ttf" }, all, fc).Candidates(bold: false));
+        Assert.Equal(["/mine.ttf", Shipped, System.Regular, "/fc/DejaVuSans.ttf"], Locator(new() { ["QUORVEL_FONT"] = "/mine.ttf" }, all, fc).Candidates(bold: false));
         // an override naming a missing file is still tried, so the log says why it was passed over
-        Assert.Equal(["/gone.ttf", FontLocator.RegularPath, "/fc/DejaVuSans.ttf"], Locator(new() { ["QUORVEL_FONT"] = "/gone.ttf" }, all, fc).Candidates(bold: false));
+        Assert.Equal(["/gone.ttf", Shipped, System.Regular, "/fc/DejaVuSans.ttf"], Locator(new() { ["QUORVEL_FONT"] = "/gone.ttf" }, all, fc).Candidates(bold: false));
+        // a shipped file deleted by hand: the system's face, then fontconfig's
+        Assert.Equal([System.Regular, "/fc/DejaVuSans.ttf"], Locator([], [System.Regular, "/fc/DejaVuSans.ttf"], fc).Candidates(bold: false));
         Assert.Equal(["/fc/DejaVuSans.ttf"], Locator([], ["/fc/DejaVuSans.ttf"], fc).Candidates(bold: false));
         Assert.Empty(Locator([], [], fc).Candidates(bold: false));
     }
 
     [Fact]
-    public void Bold_face_is_tried_from_its_own_override_then_the_chosen_face_then_DejaVu_bold_then_the_regular_list()
+    public void Bold_face_is_tried_from_its_own_override_then_the_chosen_face_then_bold_faces_then_the_regular_list()
     {
-        var files = new HashSet<string> { "/mine.ttf", "/mine-bold.ttf", FontLocator.BoldPath, FontLocator.RegularPath, "/fc/bold.ttf" };
-        var fc = new Dictionary<string, string> { ["DejaVuSans:bold"] = "/fc/bold.ttf", ["DejaVuSans"] = FontLocator.RegularPath };
+        var files = new HashSet<string> { "/mine.ttf", "/mine-bold.ttf", ShippedBold, System.Bold, Shipped, "/fc/bold.ttf" };
+        var fc = new Dictionary<string, string> { ["DejaVuSans:bold"] = "/fc/bold.ttf", ["DejaVuSans"] = Shipped };
         Assert.Equal(
-            ["/mine-bold.ttf", "/mine.ttf", FontLocator.BoldPath, "/fc/bold.ttf", FontLocator.RegularPath],
+            ["/mine-bold.ttf", "/mine.ttf", ShippedBold, System.Bold, "/fc/bold.ttf", Shipped],
             Locator(new() { ["QUORVEL_FONT"] = "/mine.ttf", ["QUORVEL_FONT_BOLD"] = "/mine-bold.ttf" }, files, fc).Candidates(bold: true));
-        Assert.Equal([FontLocator.RegularPath], Locator([], [FontLocator.RegularPath]).Candidates(bold: true));
+        Assert.Equal([Shipped], Locator([], [Shipped]).Candidates(bold: true));
     }
 
     [Fact]
     public void Fontconfig_is_not_run_while_an_earlier_candidate_serves()
     {
         var asked = 0;
-        var locator = new FontLocator(_ => null, _ => true, _ => { asked++; return "/fc.ttf"; });
-        Assert.Equal(FontLocator.BoldPath, locator.Candidates(bold: true).First());
+        var locator = new FontLocator(_ => null, _ => true, _ => { asked++; return "/fc.ttf"; }, System);
+        Assert.Equal(ShippedBold, locator.Candidates(bold: true).First());
         Assert.Equal(0, asked);
+    }
+
+    [Theory]
+    [InlineData("linux", null, "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf")]
+    [InlineData("windows", @"D:\Win", @"D:\Win/Fonts/segoeui.ttf")]
+    [InlineData("windows", null, @"C:\Windows/Fonts/segoeui.ttf")]
+    [InlineData("macos", null, "/System/Library/Fonts/Supplemental/Arial Unicode.ttf")]
+    public void Each_system_offers_a_face_of_its_own_after_the_shipped_one(string system, string? windir, string regular)
+    {
+        var faces = FontLocator.SystemFaces(system, name => name == "WINDIR" ? windir : null);
+        Assert.Equal(regular.Replace('/', Path.DirectorySeparatorChar), faces.Regular.Replace('/', Path.DirectorySeparatorChar));
+        Assert.NotEqual(faces.Regular, faces.Bold);
+    }
+
+    [Fact]
+    public void The_shipped_faces_are_beside_the_game_and_usable()
+    {
+        foreach (var path in new[] { Shipped, ShippedBold })
+        {
+            using var face = FontFile.Open(path, out var problem);
+            Assert.True(face is not null, $"{path}: {problem}");
+        }
     }
 
     [Fact]
     public void Unusable_candidates_are_logged_once_each_and_the_first_usable_one_is_kept()
     {
-        Assert.SkipUnless(File.Exists(FontLocator.RegularPath), "fonts-dejavu-core is not installed");
         using var folder = new TempFolder();
         var random = BadFonts.Write(folder.Path, "random.ttf");
         var gone = BadFonts.Write(folder.Path, "gone.ttf");

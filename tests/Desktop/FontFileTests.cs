@@ -17,13 +17,13 @@ public class FontFileTests
         { "folder.ttf", "folder" },
         { "gone.ttf", "no such file" },
         { "without-a-character-map.ttf", "no glyph for 'A'" },
+        { "no-line-height.ttf", "no usable line metrics" },
     };
 
     [Theory]
     [MemberData(nameof(BadFiles))]
     public void A_file_raylib_would_crash_on_or_that_shows_no_text_is_refused_with_a_reason(string name, string reason)
     {
-        Assert.SkipUnless(File.Exists(FontLocator.RegularPath), "fonts-dejavu-core is not installed");
         using var folder = new TempFolder();
         var path = BadFonts.Write(folder.Path, name);
 
@@ -37,7 +37,6 @@ public class FontFileTests
     [Fact]
     public void A_font_with_some_glyphs_past_its_end_still_gives_an_atlas_with_those_glyphs_blank()
     {
-        Assert.SkipUnless(File.Exists(FontLocator.RegularPath), "fonts-dejavu-core is not installed");
         using var folder = new TempFolder();
         int euro;
         using (var dejaVu = new SKFont(SKTypeface.FromFile(FontLocator.RegularPath))) euro = dejaVu.GetGlyph(0x20AC);
@@ -65,7 +64,6 @@ public class FontFileTests
     [Fact]
     public void An_outline_atlas_grows_each_glyph_all_round_by_the_outline_and_keeps_its_place_and_advance()
     {
-        Assert.SkipUnless(File.Exists(FontLocator.BoldPath), "fonts-dejavu-core is not installed");
         using var face = FontFile.Open(FontLocator.BoldPath, out var problem);
         Assert.True(face is not null, problem);
         const int grow = 3;
@@ -100,7 +98,6 @@ public class FontFileTests
     [Fact]
     public void DejaVu_gives_every_glyph_inside_its_own_clear_padded_rectangle_on_the_baseline()
     {
-        Assert.SkipUnless(File.Exists(FontLocator.RegularPath), "fonts-dejavu-core is not installed");
         using var face = FontFile.Open(FontLocator.RegularPath, out var problem);
         Assert.True(face is not null, problem);
 
@@ -186,6 +183,13 @@ internal static class BadFonts
             case "without-a-character-map.ttf":
                 // FreeType makes up a character map from the glyph names in 'post' when 'cmap' is missing
                 File.WriteAllBytes(path, RenameTable(RenameTable(File.ReadAllBytes(FontLocator.RegularPath), "cmap", "xmap"), "post", "xost"));
+                break;
+            case "no-line-height.ttf":
+                // the ascender put down to the descender: every line of text would be 0 px high
+                var font = File.ReadAllBytes(FontLocator.RegularPath);
+                var (hhea, _) = Table(font, "hhea");
+                BinaryPrimitives.WriteInt16BigEndian(font.AsSpan(hhea + 4), BinaryPrimitives.ReadInt16BigEndian(font.AsSpan(hhea + 6)));
+                File.WriteAllBytes(path, font);
                 break;
             default:
                 throw new ArgumentException("no such bad font: " + name, nameof(name));

@@ -13,8 +13,19 @@ public sealed class CacheFileTests
     [InlineData(null, null, null)]
     public void A_cache_lives_under_an_absolute_cache_home_else_under_home(string? xdg, string? home, string? expected)
     {
-        var folder = CacheFolder.For(name => name switch { "XDG_CACHE_HOME" => xdg, "HOME" => home, _ => null }, "sprites");
+        var folder = CacheFolder.For(name => name switch { "XDG_CACHE_HOME" => xdg, "HOME" => home, _ => null }, "sprites", HostSystem.Linux);
         Assert.Equal(expected, folder);
+    }
+
+    [Theory]
+    [InlineData(HostSystem.Windows, "/local", "/profile", "/local/Quorvel/sprites")]
+    [InlineData(HostSystem.Windows, null, "/profile", "/profile/AppData/Local/Quorvel/sprites")]
+    [InlineData(HostSystem.Windows, null, null, null)]
+    [InlineData(HostSystem.MacOS, "/local", "/profile", "/h/Library/Caches/Quorvel/sprites")]
+    public void Windows_and_macOS_keep_caches_where_their_applications_do(HostSystem system, string? local, string? profile, string? expected)
+    {
+        var folder = CacheFolder.For(name => name switch { "LOCALAPPDATA" => local, "USERPROFILE" => profile, "HOME" => "/h", "XDG_CACHE_HOME" => "/xdg", _ => null }, "sprites", system);
+        Assert.Equal(expected, folder?.Replace('\\', '/'));
     }
 
     [Fact]

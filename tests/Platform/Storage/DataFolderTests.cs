@@ -44,7 +44,7 @@ public sealed class DataFolderTests
         Assert.SkipUnless(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS(), "the expected paths are Unix paths");
         var variables = new Dictionary<string, string?> { [DataFolder.OverrideVariable] = own, ["XDG_DATA_HOME"] = xdg, ["HOME"] = home };
 
-        var folder = DataFolder.Resolve(name => variables.GetValueOrDefault(name), Start, () => account, out var problem);
+        var folder = DataFolder.Resolve(name => variables.GetValueOrDefault(name), Start, () => account, out var problem, HostSystem.Linux);
 
         if (expected.StartsWith('/'))
         {
@@ -56,5 +56,21 @@ public sealed class DataFolderTests
             Assert.Null(folder);
             Assert.Contains(expected, problem, StringComparison.Ordinal);
         }
+    }
+
+    [Theory]
+    [InlineData(HostSystem.Windows, "/roaming", "/profile", "/roaming/Quorvel")]
+    [InlineData(HostSystem.Windows, "roaming", "/profile", "/profile/AppData/Roaming/Quorvel")]
+    [InlineData(HostSystem.Windows, null, null, "USERPROFILE is not set, and neither QUORVEL_DATA_DIR nor APPDATA")]
+    [InlineData(HostSystem.MacOS, "/roaming", "/profile", "/h/Library/Application Support/Quorvel")]
+    public void Windows_and_macOS_keep_it_where_their_applications_do(HostSystem system, string? appData, string? profile, string expected)
+    {
+        Assert.SkipUnless(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS(), "the expected paths are Unix paths");
+        var variables = new Dictionary<string, string?> { ["APPDATA"] = appData, ["USERPROFILE"] = profile, ["HOME"] = "/h", ["XDG_DATA_HOME"] = "/xdg" };
+
+        var folder = DataFolder.Resolve(name => variables.GetValueOrDefault(name), Start, () => null, out var problem, system);
+
+        if (expected.StartsWith('/')) Assert.Equal(expected, folder);
+        else Assert.Contains(expected, problem, StringComparison.Ordinal);
     }
 }
