@@ -10,6 +10,9 @@ public static class DesktopHost
     public const string LogFileName = "quorvel.log";
     public const string TestCaptureFileName = "window-test.png";
 
+    /// <summary>The picture the window shows as its icon (and the desktop entry beside a published build).</summary>
+    public const string IconSprite = "sprites/balls/normal.svg";
+
     /// <summary>Opens the window on <paramref name="firstScene"/> and runs until the game quits; returns the exit code.</summary>
     public static int Run(string[] args, Assembly gameAssembly, string firstScene)
     {
@@ -89,7 +92,8 @@ public static class DesktopHost
             }
             // later scenes are built beside the frames, the old one still on screen meanwhile
             engine.BuildsScenesAside = true;
-            RunFrames(engine, input, ref music, options, log, signals, windowFolder);
+            var icon = renderer.Icon(Path.Combine(engine.Content.Root, IconSprite));
+            RunFrames(engine, input, icon, ref music, options, log, signals, windowFolder);
             return ExitCodes.Ok;
         }
         catch (Exception e)
@@ -117,7 +121,7 @@ public static class DesktopHost
     /// would only delay it); the music plays from the frame after it is ready.
     /// </summary>
     /// <param name="windowFolder">Where the window's place is kept, or null when nothing is kept.</param>
-    private static void RunFrames(Engine engine, RaylibInput input, ref MusicPlayer? music, HostOptions options, GameLog log, QuitSignals signals, string? windowFolder)
+    private static void RunFrames(Engine engine, RaylibInput input, WindowIcon icon, ref MusicPlayer? music, HostOptions options, GameLog log, QuitSignals signals, string? windowFolder)
     {
         const int WarmUpFrames = 60;
         var clock = Stopwatch.StartNew();
@@ -141,6 +145,7 @@ public static class DesktopHost
                 // reuses its room instead of growing the process, about 2-4 MB less at its peak
                 GC.Collect();
             }
+            else icon.Update();
             if (input.FullscreenToggleRequested)
             {
                 input.FullscreenToggleRequested = false;

@@ -50,6 +50,9 @@ internal sealed class RaylibRenderer : IRenderer, IDrawSink, IDisposable
         if (spriteCache is null || !Directory.Exists(spriteCache.Folder)) _ = Task.Run(SvgRasterizer.WarmUp);
     }
 
+    /// <summary>The window's icon, made the way the sprites are.</summary>
+    internal WindowIcon Icon(string svgPath) => new(textures, svgPath);
+
     /// <summary>The textures, for the benchmark to switch the warm-up off and to see it finish.</summary>
     internal SpriteTextures Textures => textures;
 

@@ -96,6 +96,9 @@ internal sealed class SpriteTextures(SvgRasterizer rasterizer, IGpuTextures? gpu
         return bySprite.TryGetValue(key.Path, out var same) ? Larger(same, key) : null;
     }
 
+    /// <summary>The pixels of a picture that is no texture (the window's icon), by the same way as a sprite's; the caller frees them. Any thread.</summary>
+    public NativePixels? PixelsOf(string svgPath, int width, int height) => Pixels(new TextureKey(svgPath, width, height));
+
     /// <summary>RGBA pixels (native, freed once uploaded) from the disk cache, else rasterised and kept there; null if the file is unusable. Any thread.</summary>
     private NativePixels? Pixels(TextureKey key)
     {

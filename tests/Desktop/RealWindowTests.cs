@@ -37,12 +37,32 @@ public partial class RealWindowTests
         // everything lies on an opaque background: translucent drawing must not punch holes in the alpha
         Assert.Equal(0, SeeThroughSamples(capture!));
 
-        WindowDriver.Attach(display, game, data.Path).Key("Escape");
+        var window = WindowDriver.Attach(display, game, data.Path);
+        AssertBallIcon(display, window);
+        window.Key("Escape");
         Assert.True(game.WaitForExit(WindowDriver.Patience), "Escape did not end the game: " + game.Output);
         Assert.Equal(ExitCodes.Ok, game.ExitCode);
         AssertNoErrorLogged(data);
         // what it rasterised went to the cache folder the test gave it, not the developer's
         Assert.NotEmpty(Directory.EnumerateFiles(Path.Combine(game.OwnCache, "quorvel", "sprites")));
+    }
+
+    /// <summary>The window carries the ball as its icon: 64×64, clear in the corner, the ball's green in the middle.</summary>
+    private static void AssertBallIcon(XDisplay display, WindowDriver window)
+    {
+        long[] icon = [];
+        Assert.True(WindowDriver.Until(() =>
+        {
+            var (_, output) = Tools.Run("xprop", new Dictionary<string, string> { ["DISPLAY"] = display.Name }, "-id", window.WindowId, "-notype", "32c", "_NET_WM_ICON");
+            var values = output.Split('=', 2) is [_, var list] ? list.Split(',', StringSplitOptions.TrimEntries) : [];
+            icon = [.. values.Select(v => long.TryParse(v, CultureInfo.InvariantCulture, out var n) ? n : -1)];
+            return icon.Length >= 2 + 64 * 64;
+        }, WindowDriver.Patience), "the window got no icon");
+        Assert.Equal((64, 64), (icon[0], icon[1]));
+        static (long A, long R, long G, long B) Argb(long pixel) => ((pixel >> 24) & 255, (pixel >> 16) & 255, (pixel >> 8) & 255, pixel & 255);
+        Assert.Equal(0, Argb(icon[2]).A);
+        var middle = Argb(icon[2 + 32 * 64 + 32]);
+        Assert.True(middle.A == 255 && middle.G > middle.R + 60 && middle.G > 120, $"the icon's middle is {middle}, not the ball's green");
     }
 
     [Fact]

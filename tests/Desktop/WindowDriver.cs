@@ -28,6 +28,9 @@ internal sealed class WindowDriver
     private long released;
     private TimeSpan gap = MinimumGap;
 
+    /// <summary>The X window's id, for xprop.</summary>
+    public string WindowId => window;
+
     /// <summary>The screenshot <see cref="Attach"/> waited for: what the window showed first.</summary>
     public PngPixels First { get; private set; } = null!;
 
