@@ -23,19 +23,19 @@ public static class Themes
     /// <summary>The theme's background sprite from a screen's ten fields, in theme order.</summary>
     public static Sprite? Background(int hg, Sprite? dark, Sprite? light, Sprite? gold, Sprite? oster, Sprite? blue,
         Sprite? miaurix, Sprite? halloween, Sprite? polvane, Sprite? night, Sprite? planet) => hg switch
-    {
-        0 => dark,
-        1 => light,
-        2 => gold,
-        3 => oster,
-        4 => blue,
-        5 => miaurix,
-        6 => halloween,
-        7 => polvane,
-        8 => night,
-        9 => planet,
-        _ => null,
-    };
+        {
+            0 => dark,
+            1 => light,
+            2 => gold,
+            3 => oster,
+            4 => blue,
+            5 => miaurix,
+            6 => halloween,
+            7 => polvane,
+            8 => night,
+            9 => planet,
+            _ => null,
+        };
 
     public static void Paint(UIText? text, Color color)
     {

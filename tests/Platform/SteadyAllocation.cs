@@ -52,7 +52,8 @@ internal static class SteadyAllocation
             {
                 failure = ExceptionDispatchInfo.Capture(e);
             }
-        }) { Name = "Allocation measurement" };
+        })
+        { Name = "Allocation measurement" };
         thread.Start();
         thread.Join();
         failure?.Throw();

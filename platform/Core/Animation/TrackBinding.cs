@@ -107,36 +107,36 @@ internal sealed class TrackBinding
         switch (track.Property)
         {
             case TrackProperty.Color:
-            {
-                var v = track.VectorAt(t);
-                var c = new Color(v.X, v.Y, v.Z, v.W);
-                if (renderer is not null) renderer.Color = c;
-                else element!.Color = c;
-                break;
-            }
+                {
+                    var v = track.VectorAt(t);
+                    var c = new Color(v.X, v.Y, v.Z, v.W);
+                    if (renderer is not null) renderer.Color = c;
+                    else element!.Color = c;
+                    break;
+                }
             case TrackProperty.Scale:
-            {
-                var v = track.VectorAt(t);
-                var tr = target.Transform;
-                tr.LocalScale = new Vector3(v.X, v.Y, tr.LocalScale.Z);
-                break;
-            }
+                {
+                    var v = track.VectorAt(t);
+                    var tr = target.Transform;
+                    tr.LocalScale = new Vector3(v.X, v.Y, tr.LocalScale.Z);
+                    break;
+                }
             case TrackProperty.Offset:
-            {
-                var v = track.VectorAt(t);
-                var tr = target.Transform;
-                var p = new Vector3(v.X, v.Y, tr.LocalPosition.Z);
-                // an unchanged write would still teleport a body
-                if (p != tr.LocalPosition) tr.LocalPosition = p;
-                break;
-            }
+                {
+                    var v = track.VectorAt(t);
+                    var tr = target.Transform;
+                    var p = new Vector3(v.X, v.Y, tr.LocalPosition.Z);
+                    // an unchanged write would still teleport a body
+                    if (p != tr.LocalPosition) tr.LocalPosition = p;
+                    break;
+                }
             case TrackProperty.Sprite:
-            {
-                var s = sprites[track.KeyAt(t)];
-                if (renderer is not null) renderer.Sprite = s;
-                else image!.Sprite = s;
-                break;
-            }
+                {
+                    var s = sprites[track.KeyAt(t)];
+                    if (renderer is not null) renderer.Sprite = s;
+                    else image!.Sprite = s;
+                    break;
+                }
             default:
                 target.SetActive(track.Flags[track.KeyAt(t)]);
                 break;

@@ -416,72 +416,72 @@ internal static class MusicSynth
             switch (track.Instrument)
             {
                 case MusicInstrument.Pad:
-                {
-                    var incL = PhaseStep(frequency / Detune);
-                    var incR = PhaseStep(frequency * Detune);
-                    // a phase wraps by itself: k0 steps on is k0 times the step, exactly
-                    uint pl = (uint)k0 * incL, pr = (uint)k0 * incR;
-                    for (var c = 0; c < total; c += piece)
                     {
-                        var end = FillEnvelope(heldN, k0 + c, Math.Min(k1, k0 + c + piece)) - k0;
-                        for (var i = c; i < end; i++)
+                        var incL = PhaseStep(frequency / Detune);
+                        var incR = PhaseStep(frequency * Detune);
+                        // a phase wraps by itself: k0 steps on is k0 times the step, exactly
+                        uint pl = (uint)k0 * incL, pr = (uint)k0 * incR;
+                        for (var c = 0; c < total; c += piece)
                         {
-                            var e = env[i - c];
-                            buf[2 * i] = Lookup(PadTable, pl) * e * gainL;
-                            buf[2 * i + 1] = Lookup(PadTable, pr) * e * gainR;
-                            pl += incL;
-                            pr += incR;
+                            var end = FillEnvelope(heldN, k0 + c, Math.Min(k1, k0 + c + piece)) - k0;
+                            for (var i = c; i < end; i++)
+                            {
+                                var e = env[i - c];
+                                buf[2 * i] = Lookup(PadTable, pl) * e * gainL;
+                                buf[2 * i + 1] = Lookup(PadTable, pr) * e * gainR;
+                                pl += incL;
+                                pr += incR;
+                            }
                         }
+                        break;
                     }
-                    break;
-                }
                 case MusicInstrument.Lead:
-                {
-                    var inc = PhaseStep(frequency);
-                    // overtones past the top of hearing would fold back as aliases
-                    var h2 = 2 * frequency < 18000 ? 0.6f : 0f;
-                    var h3 = 3 * frequency < 18000 ? 0.35f : 0f;
-                    var h4 = 4 * frequency < 18000 ? 0.2f : 0f;
-                    var bright = 1f;
-                    var fade = MathF.Exp(-1f / (0.15f * SampleRate));
-                    // faded step by step as when played from the start, so it comes out the same
-                    for (var i = 0; i < k0; i++) bright *= fade;
-                    var p = (uint)k0 * inc;
-                    for (var c = 0; c < total; c += piece)
                     {
-                        var end = FillEnvelope(heldN, k0 + c, Math.Min(k1, k0 + c + piece)) - k0;
-                        for (var i = c; i < end; i++)
+                        var inc = PhaseStep(frequency);
+                        // overtones past the top of hearing would fold back as aliases
+                        var h2 = 2 * frequency < 18000 ? 0.6f : 0f;
+                        var h3 = 3 * frequency < 18000 ? 0.35f : 0f;
+                        var h4 = 4 * frequency < 18000 ? 0.2f : 0f;
+                        var bright = 1f;
+                        var fade = MathF.Exp(-1f / (0.15f * SampleRate));
+                        // faded step by step as when played from the start, so it comes out the same
+                        for (var i = 0; i < k0; i++) bright *= fade;
+                        var p = (uint)k0 * inc;
+                        for (var c = 0; c < total; c += piece)
                         {
-                            var v = 0.6f * (Sin(p) + bright * (h2 * Sin(2 * p) + h3 * Sin(3 * p) + h4 * Sin(4 * p))) * env[i - c];
-                            buf[2 * i] = v * gainL;
-                            buf[2 * i + 1] = v * gainR;
-                            bright *= fade;
-                            p += inc;
+                            var end = FillEnvelope(heldN, k0 + c, Math.Min(k1, k0 + c + piece)) - k0;
+                            for (var i = c; i < end; i++)
+                            {
+                                var v = 0.6f * (Sin(p) + bright * (h2 * Sin(2 * p) + h3 * Sin(3 * p) + h4 * Sin(4 * p))) * env[i - c];
+                                buf[2 * i] = v * gainL;
+                                buf[2 * i + 1] = v * gainR;
+                                bright *= fade;
+                                p += inc;
+                            }
                         }
+                        break;
                     }
-                    break;
-                }
                 default:
-                {
-                    var inc = PhaseStep(frequency);
-                    var h2 = 2 * frequency < 18000 ? 0.35f : 0f;
-                    var h3 = 3 * frequency < 18000 ? 0.12f : 0f;
-                    var p = (uint)k0 * inc;
-                    for (var c = 0; c < total; c += piece)
                     {
-                        var end = FillEnvelope(heldN, k0 + c, Math.Min(k1, k0 + c + piece)) - k0;
-                        for (var i = c; i < end; i++)
+                        var inc = PhaseStep(frequency);
+                        var h2 = 2 * frequency < 18000 ? 0.35f : 0f;
+                        var h3 = 3 * frequency < 18000 ? 0.12f : 0f;
+                        var p = (uint)k0 * inc;
+                        for (var c = 0; c < total; c += piece)
                         {
-                            var x = 1.3f * (Sin(p) + h2 * Sin(2 * p) + h3 * Sin(3 * p));
-                            // a rational tanh: warm saturation without a library call per sample
-                            var v = 0.75f * x * (27 + x * x) / (27 + 9 * x * x) * env[i - c];
-                            buf[2 * i] = v * gainL;
-                            buf[2 * i + 1] = v * gainR;
-                            p += inc;
+                            var end = FillEnvelope(heldN, k0 + c, Math.Min(k1, k0 + c + piece)) - k0;
+                            for (var i = c; i < end; i++)
+                            {
+                                var x = 1.3f * (Sin(p) + h2 * Sin(2 * p) + h3 * Sin(3 * p));
+                                // a rational tanh: warm saturation without a library call per sample
+                                var v = 0.75f * x * (27 + x * x) / (27 + 9 * x * x) * env[i - c];
+                                buf[2 * i] = v * gainL;
+                                buf[2 * i + 1] = v * gainR;
+                                p += inc;
+                            }
                         }
+                        break;
                     }
-                    break;
-                }
             }
         }
 
@@ -525,59 +525,59 @@ internal static class MusicSynth
             switch (track.Instrument)
             {
                 case MusicInstrument.Hat:
-                {
-                    var tau = hit == DrumHit.Open ? 0.14f : 0.022f;
-                    var total = (int)(tau * 7 * SampleRate);
-                    var fade = MathF.Exp(-1f / (tau * SampleRate));
-                    float level = amp * 0.5f, last = 0;
-                    for (var i = 0; i < total; i++)
                     {
-                        var w = Noise();
-                        // a first difference tilts white noise towards the top octaves
-                        Put(buf, i, (w - last) * level);
-                        last = w;
-                        level *= fade;
+                        var tau = hit == DrumHit.Open ? 0.14f : 0.022f;
+                        var total = (int)(tau * 7 * SampleRate);
+                        var fade = MathF.Exp(-1f / (tau * SampleRate));
+                        float level = amp * 0.5f, last = 0;
+                        for (var i = 0; i < total; i++)
+                        {
+                            var w = Noise();
+                            // a first difference tilts white noise towards the top octaves
+                            Put(buf, i, (w - last) * level);
+                            last = w;
+                            level *= fade;
+                        }
+                        break;
                     }
-                    break;
-                }
                 case MusicInstrument.Kick:
-                {
-                    var total = (int)(0.7f * SampleRate);
-                    var sweepFade = MathF.Exp(-1f / (0.035f * SampleRate));
-                    var levelFade = MathF.Exp(-1f / (0.22f * SampleRate));
-                    var attackN = 0.002f * SampleRate;
-                    float sweep = 1, level = amp;
-                    uint phase = 0;
-                    for (var i = 0; i < total; i++)
                     {
-                        Put(buf, i, Sin(phase) * level * MathF.Min(1, i / attackN));
-                        phase += (uint)((48 + 110 * sweep) * (4294967296.0 / SampleRate));
-                        sweep *= sweepFade;
-                        level *= levelFade;
+                        var total = (int)(0.7f * SampleRate);
+                        var sweepFade = MathF.Exp(-1f / (0.035f * SampleRate));
+                        var levelFade = MathF.Exp(-1f / (0.22f * SampleRate));
+                        var attackN = 0.002f * SampleRate;
+                        float sweep = 1, level = amp;
+                        uint phase = 0;
+                        for (var i = 0; i < total; i++)
+                        {
+                            Put(buf, i, Sin(phase) * level * MathF.Min(1, i / attackN));
+                            phase += (uint)((48 + 110 * sweep) * (4294967296.0 / SampleRate));
+                            sweep *= sweepFade;
+                            level *= levelFade;
+                        }
+                        break;
                     }
-                    break;
-                }
                 default:
-                {
-                    var total = (int)(0.5f * SampleRate);
-                    var noiseFade = MathF.Exp(-1f / (0.1f * SampleRate));
-                    var toneFade = MathF.Exp(-1f / (0.05f * SampleRate));
-                    var attackN = 0.001f * SampleRate;
-                    float low = 0, noiseLevel = 0.7f, toneLevel = 0.5f;
-                    var inc = PhaseStep(190);
-                    uint phase = 0;
-                    for (var i = 0; i < total; i++)
                     {
-                        var w = Noise();
-                        low += 0.45f * (w - low);
-                        var s = (w - low) * noiseLevel + Sin(phase) * toneLevel;
-                        Put(buf, i, s * amp * MathF.Min(1, i / attackN));
-                        phase += inc;
-                        noiseLevel *= noiseFade;
-                        toneLevel *= toneFade;
+                        var total = (int)(0.5f * SampleRate);
+                        var noiseFade = MathF.Exp(-1f / (0.1f * SampleRate));
+                        var toneFade = MathF.Exp(-1f / (0.05f * SampleRate));
+                        var attackN = 0.001f * SampleRate;
+                        float low = 0, noiseLevel = 0.7f, toneLevel = 0.5f;
+                        var inc = PhaseStep(190);
+                        uint phase = 0;
+                        for (var i = 0; i < total; i++)
+                        {
+                            var w = Noise();
+                            low += 0.45f * (w - low);
+                            var s = (w - low) * noiseLevel + Sin(phase) * toneLevel;
+                            Put(buf, i, s * amp * MathF.Min(1, i / attackN));
+                            phase += inc;
+                            noiseLevel *= noiseFade;
+                            toneLevel *= toneFade;
+                        }
+                        break;
                     }
-                    break;
-                }
             }
         }
 

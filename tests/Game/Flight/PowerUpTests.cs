@@ -14,7 +14,7 @@ public sealed class PowerUpTests
         return f;
     }
 
-    private static void Collect(Flight f, string template) 
+    private static void Collect(Flight f, string template)
     {
         var pickup = f.DropOnBall(template);
         f.FramesUntil(() => pickup.IsDestroyed, 1);
