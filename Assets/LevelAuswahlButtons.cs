@@ -30,9 +30,6 @@ public sealed class LevelAuswahlButtons : Script
     public static bool Level20Active;
     public static bool LevelXActive;
 
-    /// <summary>Slots 01 to 10 can be played; 11 to 20 and X only exist.</summary>
-    public const int PlayableSlots = 10;
-
     public GameObject? LevelButtons;
     public GameObject? UICanvas;
 
@@ -49,10 +46,7 @@ public sealed class LevelAuswahlButtons : Script
     private GameObject?[] Courses => [ObjectLevel01, ObjectLevel02, ObjectLevel03, ObjectLevel04, ObjectLevel05, ObjectLevel06, ObjectLevel07, ObjectLevel08, ObjectLevel09, ObjectLevel10, ObjectLevel11, ObjectLevel12, ObjectLevel13, ObjectLevel14, ObjectLevel15, ObjectLevel16, ObjectLevel17, ObjectLevel18, ObjectLevel19, ObjectLevel20, ObjectLevelX];
 
     /// <summary>The store key of a slot, 1 to 20 or 21 for X.</summary>
-    public static string DoneKey(int slot) => DoneKeys[slot - 1];
-
-    private static readonly string[] DoneKeys =
-        [.. Enumerable.Range(1, 20).Select(n => $"Level{n:00}Done"), "LevelXDone"];
+    public static string DoneKey(int slot) => LevelCatalogue.Slot(slot).Done.Name;
 
     // the list recolours every frame: its buttons are gathered once
     private UIButton?[] buttons = [];
@@ -104,14 +98,18 @@ public sealed class LevelAuswahlButtons : Script
     public void FarbenAktualisieren()
     {
         if (buttons.Length == 0) buttons = Slots;
-        var playable = Themes.IsLight(Store.GetInt("HG")) ? Color.Black : Color.White;
-        for (var slot = 1; slot <= PlayableSlots; slot++)
+        var playable = Themes.IsLight(Store.Get(StoreKeys.HG)) ? Color.Black : Color.White;
+        // every frame: indexed, so no enumerator is made
+        var levels = LevelCatalogue.All;
+        for (var i = 0; i < levels.Count; i++)
         {
+            var level = levels[i];
+            if (!level.Playable) continue;
             Color colour;
-            if (Store.GetInt(DoneKey(slot)) == 1) colour = Color.Green;
-            else if (Unlocked(slot)) colour = playable;
+            if (Store.Get(level.Done) == 1) colour = Color.Green;
+            else if (Unlocked(level.Slot)) colour = playable;
             else colour = Color.Red;
-            Paint(buttons[slot - 1], colour);
+            Paint(buttons[level.Slot - 1], colour);
         }
     }
 
@@ -136,11 +134,11 @@ public sealed class LevelAuswahlButtons : Script
     public void PlayLevel10() => Play(10);
 
     /// <summary>Slot 01 is always open; every other slot opens when the one before it is finished.</summary>
-    private bool Unlocked(int slot) => slot == 1 || Store.GetInt(DoneKey(slot - 1)) == 1;
+    private bool Unlocked(int slot) => slot == 1 || Store.Get(LevelCatalogue.Slot(slot - 1).Done) == 1;
 
     private void Play(int slot)
     {
-        if (!Unlocked(slot)) return;
+        if (!LevelCatalogue.Slot(slot).Playable || !Unlocked(slot)) return;
         LevelButtons?.SetActive(false);
         UICanvas?.SetActive(false);
         Courses[slot - 1]?.SetActive(true);
@@ -161,6 +159,17 @@ public sealed class LevelAuswahlButtons : Script
             case 8: Level08Active = true; break;
             case 9: Level09Active = true; break;
             case 10: Level10Active = true; break;
+            case 11: Level11Active = true; break;
+            case 12: Level12Active = true; break;
+            case 13: Level13Active = true; break;
+            case 14: Level14Active = true; break;
+            case 15: Level15Active = true; break;
+            case 16: Level16Active = true; break;
+            case 17: Level17Active = true; break;
+            case 18: Level18Active = true; break;
+            case 19: Level19Active = true; break;
+            case 20: Level20Active = true; break;
+            case 21: LevelXActive = true; break;
         }
     }
 

@@ -10,7 +10,7 @@ public sealed class LevelHardReset : Script
     public override void Update()
     {
         if (!ResetAll) return;
-        for (var slot = 1; slot <= 21; slot++) Store.SetInt(LevelAuswahlButtons.DoneKey(slot), 0);
+        foreach (var level in LevelCatalogue.All) Store.Set(level.Done, 0);
         Log.Info("Reset Succesfull");
         ResetAll = false;
     }

@@ -62,9 +62,9 @@ public sealed class LevelPlayerController : Script
     {
         Levelrb2D = GameObject.GetComponent<Rigidbody2D>();
         if (Levelrb2D is not null) Levelrb2D.GravityScale = 0;
-        var ball = Store.GetInt("Ball");
-        if (ball is >= 0 and <= 4) PlayerAnimator?.SetInteger("Ball", ball);
-        if (Levelrb2D is not null) Levelrb2D.FreezeRotation = Store.GetInt("PlayerRotation") == 1;
+        var ball = Store.Get(StoreKeys.Ball);
+        if (BallCatalogue.At(ball) is not null) PlayerAnimator?.SetInteger("Ball", ball);
+        if (Levelrb2D is not null) Levelrb2D.FreezeRotation = Store.Get(StoreKeys.PlayerRotation) == 1;
 
         (powerUps.GraviBesch.Anim, powerUps.GraviBesch.Bar) = (GraviBeschAnim, GraviBeschLeiste);
         (powerUps.ZeitVerl.Anim, powerUps.ZeitVerl.Bar) = (ZeitVerlAnim, ZeitVerlLeiste);

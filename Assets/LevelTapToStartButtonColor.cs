@@ -19,13 +19,13 @@ public sealed class LevelTapToStartButtonColor : Script
 
     public void HGChange()
     {
-        var hg = Store.GetInt("HG");
+        var hg = Store.Get(StoreKeys.HG);
         if (Themes.IsValid(hg)) Themes.Paint(Label, Themes.Body(hg));
     }
 
     public void TapToStartSprache()
     {
-        switch (Store.GetInt("Sprache"))
+        switch (Store.Get(StoreKeys.Sprache))
         {
             case 0:
                 Label?.Text = "TIPPE ZUM STARTEN";

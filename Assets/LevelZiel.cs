@@ -4,11 +4,10 @@ namespace Quorvel.Game;
 
 /// <summary>
 /// A course's finish line. Whatever enters it ends the level: the ball is held, the done panel shows,
-/// and the started level is marked finished, paying 15 coins the first time only.
+/// and the started level is marked finished, paying its reward (<see cref="Level.Reward"/>) the first time only.
 /// </summary>
 public sealed class LevelZiel : Script
 {
-    private const int Reward = 15;
     private const float HoldStill = 10000000f;
 
     public GameObject? LevelDonePanel;
@@ -46,7 +45,8 @@ public sealed class LevelZiel : Script
 
     private void Credit(int slot)
     {
-        var key = LevelAuswahlButtons.DoneKey(slot);
+        var level = LevelCatalogue.Slot(slot);
+        var key = level.Done.Name;
         if (Store.GetInt(key) == 1)
         {
             CoinsEarnedText?.SetActive(false);
@@ -54,6 +54,6 @@ public sealed class LevelZiel : Script
         }
         CoinsEarnedText?.SetActive(true);
         Store.SetInt(key, 1);
-        Store.SetInt("Coins", Store.GetInt("Coins") + Reward);
+        Store.Set(StoreKeys.Coins, Store.Get(StoreKeys.Coins) + level.Reward);
     }
 }

@@ -15,24 +15,29 @@ public abstract class AccessoireSet : Script
     public GameObject? Teufelshörner;
     public GameObject? Krone;
 
-    /// <summary>Gives each accessory that the scene set, in this order, to <see cref="Follow"/> with its stored worn value.</summary>
+    /// <summary>Gives each accessory that the scene set, in catalogue order, to <see cref="Follow"/> with its stored worn value.</summary>
     protected void FollowWornKeys()
     {
-        Follow(Augen, "AccAugen");
-        Follow(RundglasBrille, "AccRundglas");
-        Follow(Sonnenbrille, "AccSonnenbrille");
-        Follow(Engelsflügel, "AccEngelsflügel");
-        Follow(Teufelsflügel, "AccTeufelsflügel");
-        Follow(Schmetterling, "AccSchmetterling");
-        Follow(Heiligenschein, "AccHeiligenschein");
-        Follow(Teufelshörner, "AccTeufelshörner");
-        Follow(Krone, "AccKrone");
+        // every frame: indexed, so no enumerator is made
+        var rows = AccessoryCatalogue.All;
+        for (var i = 0; i < rows.Count; i++)
+            if (ObjectOf(rows[i].Name) is { } accessory) Follow(accessory, Store.Get(rows[i].Worn));
     }
 
-    private void Follow(GameObject? accessory, string key)
+    // the object of each accessory, by its catalogue name
+    private GameObject? ObjectOf(string name) => name switch
     {
-        if (accessory is not null) Follow(accessory, Store.GetInt(key));
-    }
+        "Augen" => Augen,
+        "Rundglas" => RundglasBrille,
+        "Sonnenbrille" => Sonnenbrille,
+        "Engelsflügel" => Engelsflügel,
+        "Teufelsflügel" => Teufelsflügel,
+        "Schmetterling" => Schmetterling,
+        "Heiligenschein" => Heiligenschein,
+        "Teufelshörner" => Teufelshörner,
+        "Krone" => Krone,
+        _ => null,
+    };
 
     protected abstract void Follow(GameObject accessory, int worn);
 }

@@ -27,102 +27,128 @@ public sealed class AccessoiresButton : Script
     public GameObject? KroneGesperrt;
     public GameObject? KroneHäkchen;
 
-    /// <summary>One item: what owns it, what wears it, and its lock and check mark in the scene.</summary>
-    private sealed record Item(string Owned, string Worn, GameObject? Lock, GameObject? Check);
-
-    // in the order the section is shown on load: the bought items first, then the level rewards
-    private Item[] items = [];
-    private Item augen = null!, rundglas = null!, sonnenbrille = null!;
-    private Item engelsflügel = null!, teufelsflügel = null!, schmetterling = null!;
-    private Item heiligenschein = null!, teufelshörner = null!, krone = null!;
-
-    public override void Awake()
+    /// <summary>One accessory of the catalogue with its lock and check mark in the scene.</summary>
+    private sealed record Item(Accessory Row, GameObject? Lock, GameObject? Check)
     {
-        augen = new("AugenGekauft", "AccAugen", AugenGesperrt, AugenHäkchen);
-        rundglas = new("RundglasGekauft", "AccRundglas", RundglasGesperrt, RundglasHäkchen);
-        sonnenbrille = new("SonnenbrilleFreigeschaltet", "AccSonnenbrille", SonnenbrilleGesperrt, SonnenbrilleHäkchen);
-        engelsflügel = new("EngelsflügelGekauft", "AccEngelsflügel", EngelsflügelGesperrt, EngelsflügelHäkchen);
-        teufelsflügel = new("TeufelsflügelGekauft", "AccTeufelsflügel", TeufelsflügelGesperrt, TeufelsflügelHäkchen);
-        schmetterling = new("SchmetterlingFreigeschaltet", "AccSchmetterling", SchmetterlingGesperrt, SchmetterlingHäkchen);
-        heiligenschein = new("HeiligenscheinGekauft", "AccHeiligenschein", HeiligenscheinGesperrt, HeiligenscheinHäkchen);
-        teufelshörner = new("TeufelshörnerGekauft", "AccTeufelshörner", TeufelshörnerGesperrt, TeufelshörnerHäkchen);
-        krone = new("KroneFreigeschaltet", "AccKrone", KroneGesperrt, KroneHäkchen);
-        items = [augen, rundglas, engelsflügel, teufelsflügel, heiligenschein, teufelshörner, sonnenbrille, schmetterling, krone];
+        public IntKey Owned => Row.Owned;
+        public IntKey Worn => Row.Worn;
     }
+
+    // in catalogue order, the order the section is shown on load
+    private Item[] items = [];
+
+    public override void Awake() =>
+        items = [.. AccessoryCatalogue.All.Select(row => new Item(row, LockOf(row.Name), CheckOf(row.Name)))];
+
+    // the scene's fields of each accessory, by its catalogue name
+    private GameObject? LockOf(string name) => name switch
+    {
+        "Augen" => AugenGesperrt,
+        "Rundglas" => RundglasGesperrt,
+        "Sonnenbrille" => SonnenbrilleGesperrt,
+        "Engelsflügel" => EngelsflügelGesperrt,
+        "Teufelsflügel" => TeufelsflügelGesperrt,
+        "Schmetterling" => SchmetterlingGesperrt,
+        "Heiligenschein" => HeiligenscheinGesperrt,
+        "Teufelshörner" => TeufelshörnerGesperrt,
+        "Krone" => KroneGesperrt,
+        _ => null,
+    };
+
+    private GameObject? CheckOf(string name) => name switch
+    {
+        "Augen" => AugenHäkchen,
+        "Rundglas" => RundglasHäkchen,
+        "Sonnenbrille" => SonnenbrilleHäkchen,
+        "Engelsflügel" => EngelsflügelHäkchen,
+        "Teufelsflügel" => TeufelsflügelHäkchen,
+        "Schmetterling" => SchmetterlingHäkchen,
+        "Heiligenschein" => HeiligenscheinHäkchen,
+        "Teufelshörner" => TeufelshörnerHäkchen,
+        "Krone" => KroneHäkchen,
+        _ => null,
+    };
 
     public override void Start()
     {
         foreach (var item in items)
-            if (Store.GetInt(item.Owned) == 1) item.Lock?.SetActive(false);
-        foreach (var item in items) item.Check?.SetActive(Store.GetInt(item.Worn) == 1);
+            if (Store.Get(item.Owned) == 1) item.Lock?.SetActive(false);
+        foreach (var item in items) item.Check?.SetActive(Store.Get(item.Worn) == 1);
     }
 
     public override void Update()
     {
-        UnlockBy("Level05Done", sonnenbrille);
-        UnlockBy("Level10Done", schmetterling);
-        UnlockBy("Level20Done", krone);
+        foreach (var item in items)
+            if (item.Row.OpenedBy is { } level) UnlockBy(level, item);
     }
 
-    public void AugenKaufen(int Preis) => Buy(augen, Preis);
+    public void AugenKaufen(int Preis) => Buy("Augen", Preis);
 
-    public void RundglasKaufen(int Preis) => Buy(rundglas, Preis);
+    public void RundglasKaufen(int Preis) => Buy("Rundglas", Preis);
 
-    public void EngelsflügelKaufen(int Preis) => Buy(engelsflügel, Preis);
+    public void EngelsflügelKaufen(int Preis) => Buy("Engelsflügel", Preis);
 
-    public void TeufelsflügelKaufen(int Preis) => Buy(teufelsflügel, Preis);
+    public void TeufelsflügelKaufen(int Preis) => Buy("Teufelsflügel", Preis);
 
-    public void HeiligenscheinKaufen(int Preis) => Buy(heiligenschein, Preis);
+    public void HeiligenscheinKaufen(int Preis) => Buy("Heiligenschein", Preis);
 
-    public void TeufelshörnerKaufen(int Preis) => Buy(teufelshörner, Preis);
+    public void TeufelshörnerKaufen(int Preis) => Buy("Teufelshörner", Preis);
 
-    public void AugenUsen() => Wear(augen, rundglas, sonnenbrille);
+    public void AugenUsen() => Wear("Augen");
 
-    public void RundglasUsen() => Wear(rundglas, augen, sonnenbrille);
+    public void RundglasUsen() => Wear("Rundglas");
 
-    public void SonnenbrilleUsen() => Wear(sonnenbrille, augen, rundglas);
+    public void SonnenbrilleUsen() => Wear("Sonnenbrille");
 
-    public void EngelsflügelUsen() => Wear(engelsflügel, teufelsflügel, schmetterling);
+    public void EngelsflügelUsen() => Wear("Engelsflügel");
 
-    public void TeufelsflügelUsen() => Wear(teufelsflügel, engelsflügel, schmetterling);
+    public void TeufelsflügelUsen() => Wear("Teufelsflügel");
 
-    public void SchmetterlingUsen() => Wear(schmetterling, engelsflügel, teufelsflügel);
+    public void SchmetterlingUsen() => Wear("Schmetterling");
 
-    public void HeiligenscheinUsen() => Wear(heiligenschein, teufelshörner, krone);
+    public void HeiligenscheinUsen() => Wear("Heiligenschein");
 
-    public void TeufelshörnerUsen() => Wear(teufelshörner, heiligenschein, krone);
+    public void TeufelshörnerUsen() => Wear("Teufelshörner");
 
-    public void KroneUsen() => Wear(krone, heiligenschein, teufelshörner);
+    public void KroneUsen() => Wear("Krone");
 
-    private void UnlockBy(string level, Item item)
+    private Item Named(string name) => items.First(i => i.Row.Name == name);
+
+    private void UnlockBy(IntKey level, Item item)
     {
-        if (Store.GetInt(level) != 1) return;
-        Store.SetInt(item.Owned, 1);
+        if (Store.Get(level) != 1) return;
+        Store.Set(item.Owned, 1);
         item.Lock?.SetActive(false);
     }
 
-    private void Buy(Item item, int price)
+    /// <summary>The price comes with the button (the card shows it); a level reward is never bought.</summary>
+    private void Buy(string name, int price)
     {
+        var item = Named(name);
         // an item already bought is refused here, not only by its hidden button
-        if (Store.GetInt(item.Owned) != 0) return;
+        if (item.Row.OpenedBy is not null || Store.Get(item.Owned) != 0) return;
         if (!CoinAccount.TrySpend(Store, price)) return;
-        Store.SetInt(item.Owned, 1);
+        Store.Set(item.Owned, 1);
         item.Lock?.SetActive(false);
     }
 
-    private void Wear(Item item, Item other, Item third)
+    /// <summary>Puts it on and takes off the others of its group, or takes it off when it is worn.</summary>
+    private void Wear(string name)
     {
-        if (Store.GetInt(item.Worn) != 0)
+        var item = Named(name);
+        if (Store.Get(item.Worn) != 0)
         {
-            Store.SetInt(item.Worn, 0);
+            Store.Set(item.Worn, 0);
             item.Check?.SetActive(false);
             return;
         }
-        Store.SetInt(item.Worn, 1);
-        Store.SetInt(other.Worn, 0);
-        Store.SetInt(third.Worn, 0);
+        Store.Set(item.Worn, 1);
         item.Check?.SetActive(true);
-        other.Check?.SetActive(false);
-        third.Check?.SetActive(false);
+        foreach (var other in items)
+        {
+            if (other.Row.Group != item.Row.Group || other == item) continue;
+            Store.Set(other.Worn, 0);
+            other.Check?.SetActive(false);
+        }
     }
 }

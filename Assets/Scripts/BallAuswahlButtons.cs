@@ -20,51 +20,52 @@ public sealed class BallAuswahlButtons : Script
     public UIButton? UnlockMeloneButton;
     public UIButton? UnlockAmeiseButton;
 
-    private const string KuppoKey = "KuppoGekauft";
-    private const string MeloneKey = "MeloneGekauft";
-    private const string AmeiseKey = "AmeiseGekauft";
+    private static readonly Ball Kuppo = BallCatalogue.At(2)!;
+    private static readonly Ball Melone = BallCatalogue.At(3)!;
+    private static readonly Ball Ameise = BallCatalogue.At(4)!;
 
     public override void Start()
     {
-        ShowOwnership(KuppoKey, UnlockKuppoButton, KuppoLicht, KuppoBall);
-        ShowOwnership(MeloneKey, UnlockMeloneButton, MeloneLicht, MeloneBall);
-        ShowOwnership(AmeiseKey, UnlockAmeiseButton, AmeiseLicht, AmeiseBall);
+        ShowOwnership(Kuppo, UnlockKuppoButton, KuppoLicht, KuppoBall);
+        ShowOwnership(Melone, UnlockMeloneButton, MeloneLicht, MeloneBall);
+        ShowOwnership(Ameise, UnlockAmeiseButton, AmeiseLicht, AmeiseBall);
         BallChange();
     }
 
     /// <summary>Lights the chosen ball and puts out the others; a light of a ball not yet bought keeps the scene's look.</summary>
     public void BallChange()
     {
-        var ball = Store.GetInt("Ball");
-        if (ball is < 0 or > 4) return;
+        var ball = Store.Get(StoreKeys.Ball);
+        if (BallCatalogue.At(ball) is null) return;
         SetShown(normalLicht, ball == 0);
         SetShown(EiLicht, ball == 1);
-        Light(KuppoKey, KuppoLicht, ball == 2);
-        Light(MeloneKey, MeloneLicht, ball == 3);
-        Light(AmeiseKey, AmeiseLicht, ball == 4);
+        Light(Kuppo, KuppoLicht, ball == Kuppo.Index);
+        Light(Melone, MeloneLicht, ball == Melone.Index);
+        Light(Ameise, AmeiseLicht, ball == Ameise.Index);
     }
 
-    public void NormalBallF() => Choose(0, "Normal");
+    public void NormalBallF() => Choose(BallCatalogue.At(0)!);
 
-    public void EierBallF() => Choose(1, "Ei");
+    public void EierBallF() => Choose(BallCatalogue.At(1)!);
 
-    public void KuppoBallF() => ChooseBought(KuppoKey, 2, "Kuppo");
+    public void KuppoBallF() => Choose(Kuppo);
 
-    public void MeloneBallF() => ChooseBought(MeloneKey, 3, "Melone");
+    public void MeloneBallF() => Choose(Melone);
 
-    public void AmeiseBallF() => ChooseBought(AmeiseKey, 4, "Ameise");
+    public void AmeiseBallF() => Choose(Ameise);
 
-    public void KuppoFreischalten() => Buy(200, "Kuppo", KuppoKey, UnlockKuppoButton, KuppoLicht, KuppoBall);
+    public void KuppoFreischalten() => Buy(Kuppo, UnlockKuppoButton, KuppoLicht, KuppoBall);
 
-    public void MeloneFreischalten() => Buy(250, "Melone", MeloneKey, UnlockMeloneButton, MeloneLicht, MeloneBall);
+    public void MeloneFreischalten() => Buy(Melone, UnlockMeloneButton, MeloneLicht, MeloneBall);
 
-    public void AmeiseFreischalten() => Buy(250, "Ameise", AmeiseKey, UnlockAmeiseButton, AmeiseLicht, AmeiseBall);
+    public void AmeiseFreischalten() => Buy(Ameise, UnlockAmeiseButton, AmeiseLicht, AmeiseBall);
 
-    private bool Owned(string key) => Store.GetInt(key) == 1;
+    /// <summary>A ball without an ownership key is always there.</summary>
+    private bool Owned(Ball ball) => ball.Owned is not { } key || Store.Get(key) == 1;
 
-    private void ShowOwnership(string key, UIButton? buy, UIImage? light, GameObject? showcase)
+    private void ShowOwnership(Ball ball, UIButton? buy, UIImage? light, GameObject? showcase)
     {
-        if (Owned(key))
+        if (Owned(ball))
         {
             buy?.GameObject.SetActive(false);
             if (light is not null) light.Color = Color.White;
@@ -76,34 +77,30 @@ public sealed class BallAuswahlButtons : Script
         }
     }
 
-    private void Light(string key, UIImage? light, bool chosen)
+    private void Light(Ball ball, UIImage? light, bool chosen)
     {
         if (chosen) SetShown(light, true);
-        else if (Owned(key)) SetShown(light, false);
+        else if (Owned(ball)) SetShown(light, false);
     }
 
-    private void Choose(int ball, string name)
+    /// <summary>Chooses the ball if it is owned; one not yet bought is refused with a log line.</summary>
+    private void Choose(Ball ball)
     {
-        Store.SetInt("Ball", ball);
-        BallChange();
-        Log.Info(name);
-    }
-
-    private void ChooseBought(string key, int ball, string name)
-    {
-        if (!Owned(key))
+        if (!Owned(ball))
         {
-            Log.Info($"erst {name} kaufen");
+            Log.Info($"erst {ball.Name} kaufen");
             return;
         }
-        Choose(ball, name);
+        Store.Set(StoreKeys.Ball, ball.Index);
+        BallChange();
+        Log.Info(ball.Name);
     }
 
-    private void Buy(int price, string name, string key, UIButton? buy, UIImage? light, GameObject? showcase)
+    private void Buy(Ball ball, UIButton? buy, UIImage? light, GameObject? showcase)
     {
-        if (!CoinAccount.TrySpend(Store, price))
+        if (!CoinAccount.TrySpend(Store, ball.Price))
         {
-            Log.Info($"zu wenig Coins für {name}");
+            Log.Info($"zu wenig Coins für {ball.Name}");
             return;
         }
         buy?.GameObject.SetActive(false);
@@ -113,7 +110,7 @@ public sealed class BallAuswahlButtons : Script
             light.GameObject.SetActive(false);
         }
         SetGravity(showcase, -1);
-        Store.SetInt(key, 1);
+        Store.Set(ball.Owned!.Value, 1);
     }
 
     private static void SetShown(UIImage? light, bool shown) => light?.GameObject.SetActive(shown);

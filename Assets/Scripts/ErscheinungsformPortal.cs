@@ -10,7 +10,7 @@ public sealed class ErscheinungsformPortal : Script
 
     public override void Awake()
     {
-        var ball = Store.GetInt("Ball");
+        var ball = Store.Get(StoreKeys.Ball);
         Vector3? place = ball switch
         {
             0 => new Vector3(0, -3.91f, 0),

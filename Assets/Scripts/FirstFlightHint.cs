@@ -35,8 +35,8 @@ public sealed class FirstFlightHint : Script
             Enabled = false;
             return;
         }
-        HintText.Text = Store.GetInt("Sprache") == 1 ? English : German;
-        var hg = Store.GetInt("HG");
+        HintText.Text = Store.Get(StoreKeys.Sprache) == 1 ? English : German;
+        var hg = Store.Get(StoreKeys.HG);
         if (Themes.IsValid(hg)) HintText.Color = Themes.Body(hg);
         colour = HintText.Color;
     }

@@ -21,14 +21,14 @@ public sealed class LevelBackgrounds : ThemedScreen
 
     public override void Awake()
     {
-        BGTest_Change_0_bis_9 = Store.GetInt("HG");
+        BGTest_Change_0_bis_9 = Store.Get(StoreKeys.HG);
         HGChange();
     }
 
     public override void Update()
     {
         if (!Test_Change_Erlauben) return;
-        Store.SetInt("HG", BGTest_Change_0_bis_9);
+        Store.Set(StoreKeys.HG, BGTest_Change_0_bis_9);
         HGChange();
     }
 
@@ -41,6 +41,7 @@ public sealed class LevelBackgrounds : ThemedScreen
             Themes.Paint(LevelText, body);
             foreach (var text in texts) Themes.Paint(text, body);
         }
-        for (var i = 10; i < texts.Length; i++) Themes.Paint(texts[i], Color.Grey);
+        for (var i = 0; i < texts.Length; i++)
+            if (!LevelCatalogue.All[i].Playable) Themes.Paint(texts[i], Color.Grey);
     }
 }

@@ -18,7 +18,7 @@ public sealed class MenuBallChanger : Script
     public override void Update()
     {
         if (picture is null) return;
-        var chosen = Store.GetInt("Ball") switch
+        var chosen = Store.Get(StoreKeys.Ball) switch
         {
             0 => normalBall,
             1 => Ei,

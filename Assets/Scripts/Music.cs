@@ -13,7 +13,7 @@ public sealed class Music : Script
     public override void Awake()
     {
         // exactly 1: the settings screen treats any other non-zero value as muted, this does not
-        if (Store.GetInt("Stumm") == 1) Audio.ListenerVolume = 0;
+        if (Store.Get(StoreKeys.Stumm) == 1) Audio.ListenerVolume = 0;
         if (instance is not null)
         {
             Destroy(GameObject);
@@ -24,7 +24,7 @@ public sealed class Music : Script
     }
 
     /// <summary>Flips the stored mute; the settings screen applies the volume.</summary>
-    public void ToggleSound() => Store.SetInt("Stumm", Store.GetInt("Stumm") == 0 ? 1 : 0);
+    public void ToggleSound() => Store.Set(StoreKeys.Stumm, Store.Get(StoreKeys.Stumm) == 0 ? 1 : 0);
 
     /// <summary>The next music object to come alive is kept again; part of <see cref="ClassWideState.Reset"/>.</summary>
     internal static void ForgetInstance() => instance = null;

@@ -78,11 +78,11 @@ public sealed class PlayerController : Script
         rb2D = GameObject.GetComponent<Rigidbody2D>();
         if (rb2D is not null) rb2D.GravityScale = 0;
         Kontostand = 0;
-        Store.SetInt("CurrentCoins", 0);
+        Store.Set(StoreKeys.CurrentCoins, 0);
 
-        var ball = Store.GetInt("Ball");
-        if (ball is >= 0 and <= 4) PlayerAnimator?.SetInteger("Ball", ball);
-        if (rb2D is not null) rb2D.FreezeRotation = Store.GetInt("PlayerRotation") == 1;
+        var ball = Store.Get(StoreKeys.Ball);
+        if (BallCatalogue.At(ball) is not null) PlayerAnimator?.SetInteger("Ball", ball);
+        if (rb2D is not null) rb2D.FreezeRotation = Store.Get(StoreKeys.PlayerRotation) == 1;
 
         powerUps.Idle(Time);
     }
@@ -96,7 +96,7 @@ public sealed class PlayerController : Script
     public override void Update()
     {
         var dt = Time.DeltaTime;
-        var sprache = Store.GetInt("Sprache");
+        var sprache = Store.Get(StoreKeys.Sprache);
 
         // heat
         if (!Gestorben && !PauseMenu.isPaused && !Cheatmode && Erschienen && !PauseMenu.Timer)
@@ -156,8 +156,8 @@ public sealed class PlayerController : Script
             Go = 0;
         }
 
-        if (sprache == 0) CoinsInDiesemGame?.SetText("MÜNZEN: ", Store.GetInt("CurrentCoins"));
-        else if (sprache == 1) CoinsInDiesemGame?.SetText("COINS: ", Store.GetInt("CurrentCoins"));
+        if (sprache == 0) CoinsInDiesemGame?.SetText("MÜNZEN: ", Store.Get(StoreKeys.CurrentCoins));
+        else if (sprache == 1) CoinsInDiesemGame?.SetText("COINS: ", Store.Get(StoreKeys.CurrentCoins));
 
         powerUps.Update(dt, rb2D, Time);
     }
@@ -184,7 +184,7 @@ public sealed class PlayerController : Script
         if (contact.Tag == "Coin")
         {
             Kontostand += MünzVerdMultiplikator;
-            Store.SetInt("CurrentCoins", Kontostand);
+            Store.Set(StoreKeys.CurrentCoins, Kontostand);
             Destroy(contact.Other);
         }
         if (powerUps.Collect(contact.Tag, rb2D, Time)) Destroy(contact.Other);
@@ -195,7 +195,7 @@ public sealed class PlayerController : Script
         TodAnimFertig = true;
         powerUps.EndAll(rb2D, Time);
         Device.SetSleepTimeout(SleepTimeout.SystemSetting);
-        CoinAccount.Credit(Store, Store.GetInt("CurrentCoins"));
+        CoinAccount.Credit(Store, Store.Get(StoreKeys.CurrentCoins));
         AnimPortal?.SetBool("Start", false);
         LoadScene("Restart");
     }

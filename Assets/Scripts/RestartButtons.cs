@@ -18,20 +18,20 @@ public sealed class RestartButtons : Script
     {
         // one coin per 1000 points, halves to even like every rounded score
         var bonus = MathF.Round(Score.Displayedscore / 1000f);
-        var coins = Store.GetInt("CurrentCoins").ToString(CultureInfo.InvariantCulture);
-        switch (Store.GetInt("Sprache"))
+        var coins = Store.Get(StoreKeys.CurrentCoins).ToString(CultureInfo.InvariantCulture);
+        switch (Store.Get(StoreKeys.Sprache))
         {
             case 0:
                 CollectedCoinsText?.Text = "Gesammelte Münzen: " + coins;
                 HeightBonusText?.Text = "Höhenbonus: + " + FloatText.Of(bonus) + " Coins";
                 YouScoredText?.Text = "Punktzahl:\n" + FloatText.Of(Score.Displayedscore);
-                HighscoreText?.Text = "Rekord:\n" + FloatText.Of(Store.GetFloat("HighScore"));
+                HighscoreText?.Text = "Rekord:\n" + FloatText.Of(Store.Get(StoreKeys.HighScore));
                 break;
             case 1:
                 CollectedCoinsText?.Text = "Collected Coins: " + coins;
                 HeightBonusText?.Text = "Height Bonus: + " + FloatText.Of(bonus) + " Coins";
                 YouScoredText?.Text = "You scored:\n" + FloatText.Of(Score.Displayedscore);
-                HighscoreText?.Text = "Highscore:\n" + FloatText.Of(Store.GetFloat("HighScore"));
+                HighscoreText?.Text = "Highscore:\n" + FloatText.Of(Store.Get(StoreKeys.HighScore));
                 break;
         }
 
@@ -73,5 +73,5 @@ public sealed class RestartButtons : Script
         LoadScene("Einstellungen");
     }
 
-    private string Account() => Store.GetInt("Coins").ToString(CultureInfo.InvariantCulture);
+    private string Account() => Store.Get(StoreKeys.Coins).ToString(CultureInfo.InvariantCulture);
 }

@@ -26,7 +26,7 @@ public sealed class Score : Script
     public override void Start()
     {
         rb2d = GameObject.GetComponent<Rigidbody2D>();
-        ShowBest(Store.GetInt("Sprache"), Store.GetFloat("HighScore"));
+        ShowBest(Store.Get(StoreKeys.Sprache), Store.Get(StoreKeys.HighScore));
         ZweifachScore = 0;
     }
 
@@ -35,7 +35,7 @@ public sealed class Score : Script
         if (rb2d is null) return;
         var y = rb2d.Position.Y;
         var vy = rb2d.Velocity.Y;
-        var sprache = Store.GetInt("Sprache");
+        var sprache = Store.Get(StoreKeys.Sprache);
 
         if (ScoreMultAnim is not null && ScoreMultAnim.GetBool("SmEingesammelt") && vy > 0 && y >= maxscore
             && !PauseMenu.isPaused && !PauseMenu.Timer)
@@ -49,10 +49,10 @@ public sealed class Score : Script
         if (sprache == 0) score?.SetText("PUNKTE: ", Displayedscore);
         else if (sprache == 1) score?.SetText("SCORE: ", Displayedscore);
 
-        if (Displayedscore > Store.GetFloat("HighScore"))
+        if (Displayedscore > Store.Get(StoreKeys.HighScore))
         {
             var best = MathF.Round(Displayedscore);
-            Store.SetFloat("HighScore", best);
+            Store.Set(StoreKeys.HighScore, best);
             ShowBest(sprache, best);
         }
     }

@@ -32,7 +32,7 @@ public sealed class SettingsButtons : Script
 
     public void PlayerRotationButton()
     {
-        Toggle("PlayerRotation");
+        Toggle(StoreKeys.PlayerRotation);
         ShowRotation();
     }
 
@@ -46,7 +46,7 @@ public sealed class SettingsButtons : Script
 
     public void SpracheButton()
     {
-        Toggle("Sprache");
+        Toggle(StoreKeys.Sprache);
         ShowSprache();
     }
 
@@ -54,11 +54,11 @@ public sealed class SettingsButtons : Script
 
     public void LoadAbout() => LoadScene("Infos");
 
-    private void Toggle(string key) => Store.SetInt(key, Store.GetInt(key) == 0 ? 1 : 0);
+    private void Toggle(IntKey key) => Store.Set(key, Store.Get(key) == 0 ? 1 : 0);
 
     private void ShowRotation()
     {
-        switch (Store.GetInt("PlayerRotation"))
+        switch (Store.Get(StoreKeys.PlayerRotation))
         {
             case 0:
                 Mark(RotationOn, RotationOff);
@@ -72,7 +72,7 @@ public sealed class SettingsButtons : Script
     /// <summary>The one place that turns the sound back on.</summary>
     private void ShowMusik()
     {
-        if (Store.GetInt("Stumm") != 0)
+        if (Store.Get(StoreKeys.Stumm) != 0)
         {
             Audio.ListenerVolume = 0;
             Mark(MusikOff, MusikOn);
@@ -86,7 +86,7 @@ public sealed class SettingsButtons : Script
 
     private void ShowSprache()
     {
-        switch (Store.GetInt("Sprache"))
+        switch (Store.Get(StoreKeys.Sprache))
         {
             case 0:
                 Mark(SpracheGER, SpracheENG);

@@ -8,8 +8,6 @@ namespace Quorvel.Game;
 /// </summary>
 public sealed class ShopAuswahlButtons : Script
 {
-    private const float GoldScore = 100000;
-
     // light themes draw coins in the sky blue of hue 0.56
     private static readonly Color SkyBlue = Color.FromHsv(0.56f, 1, 1);
 
@@ -92,17 +90,26 @@ public sealed class ShopAuswahlButtons : Script
     public override void Start()
     {
         HGChange();
-        if (Store.GetFloat("HighScore") >= GoldScore)
+        if (OpenedByScore(Gold))
         {
             Gold100k?.SetActive(false);
             GoldLock?.SetActive(false);
         }
-        ShowBought("BlueGekauft", UnlockBlue, BlueLock);
-        ShowBought("MiaurixGekauft", UnlockMiaurix, MiaurixLock);
-        ShowBought("PolvaneGekauft", UnlockPolvane, PolvaneLock);
-        ShowBought("NightGekauft", UnlockNight, NightLock);
-        ShowBought("PlanetGekauft", UnlockPlanet, PlanetLock);
+        ShowBought(Blue, UnlockBlue, BlueLock);
+        ShowBought(Miaurix, UnlockMiaurix, MiaurixLock);
+        ShowBought(Polvane, UnlockPolvane, PolvaneLock);
+        ShowBought(Night, UnlockNight, NightLock);
+        ShowBought(Planet, UnlockPlanet, PlanetLock);
     }
+
+    private static readonly Theme Gold = ThemeCatalogue.Named("Gold");
+    private static readonly Theme Blue = ThemeCatalogue.Named("Blue");
+    private static readonly Theme Miaurix = ThemeCatalogue.Named("Miaurix");
+    private static readonly Theme Polvane = ThemeCatalogue.Named("Polvane");
+    private static readonly Theme Night = ThemeCatalogue.Named("Night");
+    private static readonly Theme Planet = ThemeCatalogue.Named("Planet");
+
+    private bool OpenedByScore(Theme theme) => Store.Get(StoreKeys.HighScore) >= theme.BestScore;
 
     public void DarkAusführen() => Apply(0);
 
@@ -110,8 +117,8 @@ public sealed class ShopAuswahlButtons : Script
 
     public void GoldAusführen()
     {
-        if (Store.GetFloat("HighScore") < GoldScore) return;
-        Apply(2);
+        if (!OpenedByScore(Gold)) return;
+        Apply(Gold.Index);
     }
 
     public void OsterAusführen() => Apply(3);
@@ -128,20 +135,20 @@ public sealed class ShopAuswahlButtons : Script
 
     public void PlanetAusführen() => Apply(9);
 
-    public void BlueFreischalten() => Buy(150, "BlueGekauft", UnlockBlue, BlueLock, "zu wenig Coins für Blue");
+    public void BlueFreischalten() => Buy(Blue, UnlockBlue, BlueLock, "zu wenig Coins für Blue");
 
-    public void MiaurixFreischalten() => Buy(250, "MiaurixGekauft", UnlockMiaurix, MiaurixLock, "zu wenig Coins für Miaurix Cat");
+    public void MiaurixFreischalten() => Buy(Miaurix, UnlockMiaurix, MiaurixLock, "zu wenig Coins für Miaurix Cat");
 
-    public void PolvaneFreischalten() => Buy(250, "PolvaneGekauft", UnlockPolvane, PolvaneLock, "zu wenig Coins für Polvane");
+    public void PolvaneFreischalten() => Buy(Polvane, UnlockPolvane, PolvaneLock, "zu wenig Coins für Polvane");
 
-    public void NightFreischalten() => Buy(250, "NightGekauft", UnlockNight, NightLock, "zu wenig Coins für Night");
+    public void NightFreischalten() => Buy(Night, UnlockNight, NightLock, "zu wenig Coins für Night");
 
-    public void PlanetFreischalten() => Buy(300, "PlanetGekauft", UnlockPlanet, PlanetLock, "zu wenig Coins für Planet");
+    public void PlanetFreischalten() => Buy(Planet, UnlockPlanet, PlanetLock, "zu wenig Coins für Planet");
 
     /// <summary>Gives the shop the look of the stored theme: picture, check mark and every text colour, in one call.</summary>
     public void HGChange()
     {
-        var hg = Store.GetInt("HG");
+        var hg = Store.Get(StoreKeys.HG);
         if (!Themes.IsValid(hg)) return;
         var body = Themes.Body(hg);
         var heading = Themes.Heading(hg);
@@ -167,25 +174,25 @@ public sealed class ShopAuswahlButtons : Script
 
     private void Apply(int hg)
     {
-        Store.SetInt("HG", hg);
+        Store.Set(StoreKeys.HG, hg);
         HGChange();
     }
 
     // the hidden buy button is what keeps a bought theme from being bought again
-    private void Buy(int price, string key, UIButton? button, GameObject? lockObject, string tooFew)
+    private void Buy(Theme theme, UIButton? button, GameObject? lockObject, string tooFew)
     {
-        if (!CoinAccount.TrySpend(Store, price))
+        if (!CoinAccount.TrySpend(Store, theme.Price))
         {
             Log.Info(tooFew);
             return;
         }
         Unlocked(button, lockObject);
-        Store.SetInt(key, 1);
+        Store.Set(theme.Owned!.Value, 1);
     }
 
-    private void ShowBought(string key, UIButton? button, GameObject? lockObject)
+    private void ShowBought(Theme theme, UIButton? button, GameObject? lockObject)
     {
-        if (Store.GetInt(key) == 1) Unlocked(button, lockObject);
+        if (Store.Get(theme.Owned!.Value) == 1) Unlocked(button, lockObject);
     }
 
     private static void Unlocked(UIButton? button, GameObject? lockObject)

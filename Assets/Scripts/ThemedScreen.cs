@@ -22,7 +22,7 @@ public abstract class ThemedScreen : Script
     /// <summary>Reads "HG"; for a theme 0 to 9 sets the background's sprite and says which theme it is.</summary>
     protected bool ApplyBackground(UIImage? background, out int hg)
     {
-        hg = Store.GetInt("HG");
+        hg = Store.Get(StoreKeys.HG);
         if (!Themes.IsValid(hg)) return false;
         if (background is not null)
             background.Sprite = Themes.Background(hg, DarkHG, LightHG, GoldHG, OsterHG, BlueHG, MiaurixHG, HalloweenHG, PolvaneHG, NightHG, PlanetHG);

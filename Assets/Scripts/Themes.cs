@@ -3,22 +3,23 @@ using Quorvel.Platform;
 namespace Quorvel.Game;
 
 /// <summary>
-/// The colour rule every screen's theme class shares. Themes 1–3 are light (black texts), 0 and
-/// 4–9 dark (white texts); any other stored value is neither and leaves a screen as its scene made it.
+/// The colour rule every screen's theme class shares, from <see cref="ThemeCatalogue"/>: a light
+/// theme gets black texts, a dark one white; any other stored value is neither and leaves a screen
+/// as its scene made it.
 /// </summary>
 public static class Themes
 {
-    public const int Count = 10;
+    public static int Count => ThemeCatalogue.All.Count;
 
-    public static bool IsValid(int hg) => hg is >= 0 and < Count;
+    public static bool IsValid(int hg) => ThemeCatalogue.At(hg) is not null;
 
-    public static bool IsLight(int hg) => hg is 1 or 2 or 3;
+    public static bool IsLight(int hg) => ThemeCatalogue.At(hg) is { Light: true };
 
     /// <summary>White on a dark theme, black on a light one.</summary>
     public static Color Body(int hg) => IsLight(hg) ? Color.Black : Color.White;
 
-    /// <summary>Green on the dark themes 0, 4, 5, 6, 8, 9; red on the light themes and on theme 7.</summary>
-    public static Color Heading(int hg) => IsLight(hg) || hg == 7 ? Color.Red : Color.Green;
+    /// <summary>Green on the dark themes, red on the light ones and on a dark theme with red headings.</summary>
+    public static Color Heading(int hg) => ThemeCatalogue.At(hg) is { Light: true } or { RedHeadings: true } ? Color.Red : Color.Green;
 
     /// <summary>The theme's background sprite from a screen's ten fields, in theme order.</summary>
     public static Sprite? Background(int hg, Sprite? dark, Sprite? light, Sprite? gold, Sprite? oster, Sprite? blue,
