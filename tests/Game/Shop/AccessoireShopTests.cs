@@ -93,6 +93,24 @@ public sealed class AccessoireShopTests
         Assert.Equal(after, Row(PreviewFields.Select(f => shop.Shown("Canvas/AccessoirPanel/PreviewBall/" + f))));
     }
 
+    public static TheoryData<string> EveryItem => new(Items.Select(i => i.Code));
+
+    [Theory]
+    [MemberData(nameof(EveryItem))]
+    public void Putting_an_item_on_takes_off_exactly_the_others_of_its_group(string code)
+    {
+        var item = Items.Single(i => i.Code == code);
+        var others = string.Join(' ', Items.Where(i => i.Code != code).Select(i => i.Worn + "=1"));
+        var shop = ItemShop.OpenAccessoires(AllOwned(others));
+
+        shop.Tap($"{A}{code}Card");
+
+        // this test's own table of groups, not the game's
+        var expected = Row(Items.Select(i => i.Code == code || i.Group != item.Group));
+        Assert.Equal(expected, Worn(shop));
+        Assert.Equal(expected, Checks(shop));
+    }
+
     private static readonly string[] PreviewFields =
         ["Augen", "RundglasBrille", "Sonnenbrille", "Engelsflügel", "Teufelsflügel", "Schmetterling", "Heiligenschein", "Teufelshörner", "Krone"];
 

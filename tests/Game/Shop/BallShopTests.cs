@@ -46,6 +46,20 @@ public sealed class BallShopTests
     }
 
     [Theory]
+    [InlineData("Kuppo", "KuppoGekauft")]
+    [InlineData("Melone", "MeloneGekauft")]
+    [InlineData("Ameise", "AmeiseGekauft")]
+    public void A_ball_to_buy_is_chosen_only_once_it_is_owned(string code, string owned)
+    {
+        foreach (var bought in new[] { false, true })
+        {
+            var shop = ItemShop.OpenBalls(ItemShop.Keys("Ball=1" + (bought ? $" {owned}=1" : "")));
+            shop.Tap($"{B}{code}Card", below: 1.3f);
+            Assert.Equal(bought ? Array.IndexOf(Codes, code) : 1, shop.Store.GetInt("Ball"));
+        }
+    }
+
+    [Theory]
     // scene lights: normal on, egg off, the three to buy on in their own dim colour
     [InlineData("", "NormalBallF", 0, "10111", "Normal")]
     [InlineData("Ball=4", "EierBallF", 1, "01111", "Ei")]
