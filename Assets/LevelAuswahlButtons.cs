@@ -133,12 +133,15 @@ public sealed class LevelAuswahlButtons : Script
 
     public void PlayLevel10() => Play(10);
 
+    /// <summary>Any slot by its number: a slot's button that names no course of its own binds to this.</summary>
+    public void PlayLevel(int Slot) => Play(Slot);
+
     /// <summary>Slot 01 is always open; every other slot opens when the one before it is finished.</summary>
     private bool Unlocked(int slot) => slot == 1 || Store.Get(LevelCatalogue.Slot(slot - 1).Done) == 1;
 
     private void Play(int slot)
     {
-        if (!LevelCatalogue.Slot(slot).Playable || !Unlocked(slot)) return;
+        if (slot < 1 || slot > LevelCatalogue.All.Count || !LevelCatalogue.Slot(slot).Playable || !Unlocked(slot)) return;
         LevelButtons?.SetActive(false);
         UICanvas?.SetActive(false);
         Courses[slot - 1]?.SetActive(true);
