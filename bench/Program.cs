@@ -26,6 +26,9 @@
 // help, about) and of a 60 s window flight (`-- --flight-seconds S` another length), three rounds,
 // each beside a bare raylib window drawing one flight frame as long, and what the five longest flight frames held;
 // `-- --load-in-frame` builds each screen in the frame that asks, as before screens were built aside.
+// `-- --only switch` walks the same tour in a fresh process per round (`-- --rounds N`, three unless
+// told; its flight 5 s unless `-- --flight-seconds S`) and prints each switch's frames part by part;
+// `-- --jit-names` names what the frame thread compiled.
 // `-- --only contrast` draws every screen on all ten themes and prints the worst text contrast per
 // screen and theme; it exits with 1 if any text is under 3:1 (`-- --screen NAME` one screen,
 // `-- --shots DIR` keeps a picture of each, `-- --sprache 1` in English).
