@@ -14,7 +14,7 @@
 // `-- --only start` measures only the start against a bare raylib window with a font (build
 // Quorvel -c Release first).
 // `-- --only scroll` scrolls the shop's backgrounds list top to bottom in the window (the help page
-// without a shop) and prints the longest and the median frame, sprites warmed at load and not.
+// without a shop) and prints the longest and the median frame.
 // `-- --only keys` plays level 01 in the window with the arrow keys (xdotool), from the menu to the
 // list after the finish, and leaves a picture of the list in level01-by-keys.png.
 // `-- --only shots -- --dir DIR` saves a picture of the window itself (DISPLAY must be set) of each
