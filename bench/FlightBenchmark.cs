@@ -15,19 +15,6 @@ internal static class FlightBenchmark
     public const string SceneName = "Quorvel";
     public const double FrameSeconds = 1.0 / 60;
 
-    /// <summary>Builds every template copy from its JSON, as the engine did before it replayed them (`--copies-from-json`).</summary>
-    public static bool CopiesFromJson { get; set; }
-
-    /// <summary>Makes every template copy anew instead of handing destroyed ones out again (`--no-pool`).</summary>
-    public static bool NoPool { get; set; }
-
-    /// <summary>The engine as the benchmark's flags ask; set before the scene loads, so a pooling engine makes its copies ahead.</summary>
-    public static void Configure(Engine engine)
-    {
-        engine.BuildCopiesFromJson = CopiesFromJson;
-        engine.PoolCopies = !NoPool;
-    }
-
     /// <summary>
     /// One measured stretch of a flight. Frames in which objects were made or destroyed (the
     /// recycler placing new platforms, pickups cleared) are counted apart from the quiet ones, so a
@@ -54,7 +41,6 @@ internal static class FlightBenchmark
     public static HeadlessHost Open(string scene)
     {
         var host = new HeadlessHost(new MemoryStore(), ContentLibrary.Default(), 1, typeof(PlayerController).Assembly);
-        Configure(host.Engine);
         if (!host.Engine.LoadSceneNow(scene)) throw new InvalidOperationException(string.Join("\n", host.Log.Lines));
         if (host.Engine.FindFirst<PlayerController>() is { } ball) ball.Cheatmode = true;
         return host;

@@ -23,7 +23,6 @@ internal static class FlightSoak
         ClassWideState.Reset();
         var store = new MemoryStore();
         var host = new HeadlessHost(store, ContentLibrary.Default(), seed, typeof(PlayerController).Assembly);
-        FlightBenchmark.Configure(host.Engine);
         if (!host.Engine.LoadSceneNow(FlightBenchmark.SceneName)) throw new InvalidOperationException(string.Join("\n", host.Log.Lines));
         var engine = host.Engine;
         var ball = engine.FindFirst<PlayerController>()!.GameObject;

@@ -9,14 +9,12 @@
 // floor` runs just the floor block (`-- --scene NAME` one screen of it), `-- --only memory` just the
 // flights' resident size, `-- --only courses` the autopilot's time and heat margin on each level
 // course. `-- --no-window` skips the window, `-- --scene NAME` flies another scene,
-// `-- --bdn` runs the BenchmarkDotNet suite as well, `-- --copies-from-json` builds every template
-// copy from its JSON as before copies were replayed, `-- --no-pool` replays every copy anew instead
-// of handing destroyed ones out again (both to compare).
+// `-- --bdn` runs the BenchmarkDotNet suite as well.
 //
 // `-- --only start` measures only the start against a bare raylib window with a font (build
 // Quorvel -c Release first).
 // `-- --only scroll` scrolls the shop's backgrounds list top to bottom in the window (the help page
-// without a shop) and prints the longest and the median frame, sprites warmed at load and not.
+// without a shop) and prints the longest and the median frame.
 // `-- --only keys` plays level 01 in the window with the arrow keys (xdotool), from the menu to the
 // list after the finish, and leaves a picture of the list in level01-by-keys.png.
 // `-- --only shots -- --dir DIR` saves a picture of the window itself (DISPLAY must be set) of each
@@ -26,13 +24,16 @@
 // help, about) and of a 60 s window flight (`-- --flight-seconds S` another length), three rounds,
 // each beside a bare raylib window drawing one flight frame as long, and what the five longest flight frames held;
 // `-- --load-in-frame` builds each screen in the frame that asks, as before screens were built aside.
+// `-- --only switch` walks the same tour in a fresh process per round (`-- --rounds N`, three unless
+// told; its flight 5 s unless `-- --flight-seconds S`) and prints each switch's frames part by part;
+// `-- --jit-names` names what the frame thread compiled.
 // `-- --only contrast` draws every screen on all ten themes and prints the worst text contrast per
 // screen and theme; it exits with 1 if any text is under 3:1 (`-- --screen NAME` one screen,
 // `-- --shots DIR` keeps a picture of each, `-- --sprache 1` in English).
 // `-- --soak N` runs only the soak instead: N headless flights (seeds 1 to N) steered by random
-// left/right holds of 0.1-0.9 s, each capped at 600 s of game time (`-- --cap S` sets another;
-// the flags on copies above apply too); it prints how they ended and their scores, and exits
-// with 1 if any flight hit the cap or a game over credited other than the run's coins.
+// left/right holds of 0.1-0.9 s, each capped at 600 s of game time (`-- --cap S` sets another);
+// it prints how they ended and their scores, and exits with 1 if any flight hit the cap or a game
+// over credited other than the run's coins.
 // `-- --trace` adds the ball's last steps for each flight whose ball fell behind.
 using System.Diagnostics;
 using System.Globalization;
@@ -51,8 +52,6 @@ if (SwitchFrames.FromArgs(args) is { } switchFrames) return switchFrames;
 if (args.SkipWhile(a => a != "--only").Skip(1).FirstOrDefault() == "floor")
     return FloorBenchmark.Run(Console.Out, args.SkipWhile(a => a != "--scene").Skip(1).Take(1).ToList() is [_] one ? one : null) ? 0 : 1;
 var scene = args.SkipWhile(a => a != "--scene").Skip(1).FirstOrDefault() ?? FlightBenchmark.SceneName;
-FlightBenchmark.CopiesFromJson = args.Contains("--copies-from-json");
-FlightBenchmark.NoPool = args.Contains("--no-pool");
 
 if (args.SkipWhile(a => a != "--soak").Skip(1).FirstOrDefault() is { } soak)
 {
@@ -158,7 +157,7 @@ static double HeadlessFlight(string scene)
     var changingPhysics = Median(on.Select(r => r.PhysicsBytesPerChangingFrame));
     Console.WriteLine($"  frames that make or destroy objects: {changingPhysics:F0} B inside Aether's step and its calls that add bodies and fixtures (its own) + {perChange - changingPhysics:F0} B outside them (ours, target 0)");
     foreach (var (template, bytes, micros, destroyBytes) in FlightBenchmark.CopyCosts(scene, 200))
-        Console.WriteLine($"  one copy of {template}: {bytes:F0} B, {micros:F1} µs; its destroy {destroyBytes:F0} B{(FlightBenchmark.CopiesFromJson ? " (built from JSON)" : FlightBenchmark.NoPool ? " (not pooled)" : " (from the pool)")}");
+        Console.WriteLine($"  one copy of {template}: {bytes:F0} B, {micros:F1} µs; its destroy {destroyBytes:F0} B (from the pool)");
     var quietOff = quiet - physics;
     if (quietOff >= 1)
     {

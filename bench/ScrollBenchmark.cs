@@ -9,7 +9,7 @@ namespace Quorvel.Bench;
 /// <summary>
 /// Browsing a list in the real window: the menu first, then the shop (its backgrounds section
 /// opened) or, without a shop, the help page; the list is scrolled by the wheel from top to bottom
-/// and every frame timed, with the scene's sprites warmed at load and, to compare, without.
+/// and every frame timed.
 /// </summary>
 internal static class ScrollBenchmark
 {
@@ -29,10 +29,10 @@ internal static class ScrollBenchmark
             return false;
         }
         var ok = true;
-        // the first round only brings the code past the JIT, so neither measured one pays for it
-        foreach (var (warm, measured) in new[] { (true, false), (false, true), (true, true) })
+        // the first round only brings the code past the JIT, so the measured one does not pay for it
+        foreach (var measured in new[] { false, true })
         {
-            var (result, problem) = Scroll(warm);
+            var (result, problem) = Scroll();
             if (result is not null && !measured) continue;
             if (result is null)
             {
@@ -40,18 +40,17 @@ internal static class ScrollBenchmark
                 ok = false;
                 continue;
             }
-            output.WriteLine($"scroll {result.List}, sprites {(warm ? "warmed at scene load" : "rasterised on first sight")}: longest frame {result.LongestMs:F1} ms, median {result.MedianMs:F1} ms over {result.Frames} frames, {result.Over} longer than 1/60 s; "
+            output.WriteLine($"scroll {result.List}, sprites warmed at scene load: longest frame {result.LongestMs:F1} ms, median {result.MedianMs:F1} ms over {result.Frames} frames, {result.Over} longer than 1/60 s; "
                 + $"loading the scene (two frames) {result.LoadMs:F0} ms, opening the section {result.OpenMs:F0} ms, {result.Textures} textures made during the scroll");
         }
         return ok;
     }
 
-    private static (Result? Result, string? Problem) Scroll(bool warm)
+    private static (Result? Result, string? Problem) Scroll()
     {
         using var log = new GameLog(toStderr: false);
         var capture = new ScreenCapture(log);
         var renderer = new RaylibRenderer(log, capture, FontLocator.ForThisMachine());
-        renderer.Textures.WarmUp = warm;
         var engine = BenchEngine.Create(log, capture, renderer, typeof(PlayerController).Assembly);
         if (GameWindow.Open(targetFps: 0, log, beforeFatalExit: () => Console.Error.WriteLine(log.Lines[^1])) is { } noWindow) return (null, noWindow);
         try

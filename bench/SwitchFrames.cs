@@ -12,8 +12,7 @@ namespace Quorvel.Bench;
 /// fresh process per round (the code as cold as a player's first visit), then once more in the
 /// same process (warm), every frame from the one that asks to a few after the swap timed part by
 /// part (<see cref="FrameMarks"/>), with the frame thread's compile time, garbage collections and
-/// texture and font atlas uploads. Rounds alternate the variants given, so both see the same
-/// machine load.
+/// texture and font atlas uploads.
 /// </summary>
 internal static class SwitchFrames
 {
@@ -24,45 +23,27 @@ internal static class SwitchFrames
 
     private const int SteadyFrames = 240;
 
-    /// <summary>Ways to run the tour, set on the renderer and engine before the first screen.</summary>
-    internal static readonly Dictionary<string, Action<Engine, RaylibRenderer>> Variants = new()
-    {
-        ["all"] = (_, _) => { },
-        ["copies-in-frames"] = (engine, _) => engine.CopiesAheadBesideBuild = false,
-        ["code-cold"] = (engine, _) => engine.WarmsCodeBesideBuild = false,
-        ["still-texture-freed"] = (_, renderer) => renderer.Still.KeepsTexture = false,
-        ["prepare-shown"] = (_, renderer) => renderer.PreparesAll = false,
-        ["before"] = (engine, renderer) =>
-        {
-            engine.CopiesAheadBesideBuild = false;
-            engine.WarmsCodeBesideBuild = false;
-            renderer.Still.KeepsTexture = false;
-            renderer.PreparesAll = false;
-        },
-    };
-
     private sealed record Frame(string Label, DateTime From, DateTime To, double Ms, long[] Ticks, long[] Jit, long Methods, int[] Collections, int Textures, long TextureTicks, long TextureMiss, int Atlases, long AtlasTicks, long AtlasMiss);
 
     /// <summary>
-    /// `--only switch` (`--variants a,b` the ways to compare, `--rounds N` fresh processes of each,
-    /// `--flight-seconds S`), or a child round; null when the arguments ask for neither.
+    /// `--only switch` (`--rounds N` fresh processes, `--flight-seconds S`), or a child round; null
+    /// when the arguments ask for neither.
     /// </summary>
     public static int? FromArgs(string[] args)
     {
         string? Value(string flag) => args.SkipWhile(a => a != flag).Skip(1).FirstOrDefault();
-        if (Value(ChildFlag) is { } variant) return Child(variant, double.Parse(args.SkipWhile(a => a != ChildFlag).Skip(2).First(), CultureInfo.InvariantCulture), args.Contains(JitFlag));
+        if (Value(ChildFlag) is { } seconds) return Child(double.Parse(seconds, CultureInfo.InvariantCulture), args.Contains(JitFlag));
         if (Value("--only") != "switch") return null;
-        var variants = Value("--variants")?.Split(',') ?? [.. Variants.Keys];
         var rounds = Value("--rounds") is { } n ? int.Parse(n, CultureInfo.InvariantCulture) : 3;
         var flight = Value("--flight-seconds") is { } fs ? double.Parse(fs, CultureInfo.InvariantCulture) : 5;
-        return Run(Console.Out, variants, rounds, flight, args.Contains(JitFlag)) ? 0 : 1;
+        return Run(Console.Out, rounds, flight, args.Contains(JitFlag)) ? 0 : 1;
     }
 
-    /// <summary>Runs <paramref name="rounds"/> fresh processes per variant, alternating, each printing its switches; false when one failed.</summary>
     /// <summary>Also names the types whose methods the frame thread compiled in the frames shown.</summary>
     private const string JitFlag = "--jit-names";
 
-    public static bool Run(TextWriter output, IReadOnlyList<string> variants, int rounds, double flightSeconds, bool jitNames)
+    /// <summary>Runs <paramref name="rounds"/> fresh processes one after the other, each printing its switches; false when one failed.</summary>
+    public static bool Run(TextWriter output, int rounds, double flightSeconds, bool jitNames)
     {
         using var display = PrivateDisplay.Get(out var noDisplay);
         if (display is null)
@@ -70,55 +51,46 @@ internal static class SwitchFrames
             output.WriteLine("switch: " + noDisplay);
             return false;
         }
-        var worst = variants.ToDictionary(v => v, _ => new List<(double Cold, double Warm)>());
+        var worst = new List<(double Cold, double Warm)>();
         for (var r = 0; r < rounds; r++)
         {
-            foreach (var variant in variants)
+            var info = new ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") info.ArgumentList.Add(typeof(SwitchFrames).Assembly.Location);
+            foreach (var a in new[] { ChildFlag, flightSeconds.ToString(CultureInfo.InvariantCulture) }) info.ArgumentList.Add(a);
+            if (jitNames) info.ArgumentList.Add(JitFlag);
+            using var child = Process.Start(info)!;
+            child.ErrorDataReceived += (_, _) => { };
+            child.BeginErrorReadLine();
+            string? line;
+            (double, double)? result = null;
+            while ((line = child.StandardOutput.ReadLine()) is not null)
             {
-                var info = new ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-                if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") info.ArgumentList.Add(typeof(SwitchFrames).Assembly.Location);
-                foreach (var a in new[] { ChildFlag, variant, flightSeconds.ToString(CultureInfo.InvariantCulture) }) info.ArgumentList.Add(a);
-                if (jitNames) info.ArgumentList.Add(JitFlag);
-                using var child = Process.Start(info)!;
-                child.ErrorDataReceived += (_, _) => { };
-                child.BeginErrorReadLine();
-                string? line;
-                (double, double)? result = null;
-                while ((line = child.StandardOutput.ReadLine()) is not null)
+                if (line.StartsWith("worst ", StringComparison.Ordinal))
                 {
-                    if (line.StartsWith("worst ", StringComparison.Ordinal))
-                    {
-                        var parts = line.Split(' ');
-                        result = (double.Parse(parts[1], CultureInfo.InvariantCulture), double.Parse(parts[2], CultureInfo.InvariantCulture));
-                        continue;
-                    }
-                    output.WriteLine($"[{variant} round {r + 1}] {line}");
+                    var parts = line.Split(' ');
+                    result = (double.Parse(parts[1], CultureInfo.InvariantCulture), double.Parse(parts[2], CultureInfo.InvariantCulture));
+                    continue;
                 }
-                child.WaitForExit();
-                if (result is not { } got)
-                {
-                    output.WriteLine($"switch: the round of '{variant}' ended without a result (exit {child.ExitCode})");
-                    return false;
-                }
-                worst[variant].Add(got);
+                output.WriteLine($"[round {r + 1}] {line}");
             }
+            child.WaitForExit();
+            if (result is not { } got)
+            {
+                output.WriteLine($"switch: round {r + 1} ended without a result (exit {child.ExitCode})");
+                return false;
+            }
+            worst.Add(got);
         }
-        foreach (var (variant, list) in worst)
-            output.WriteLine($"switch, {variant}: worst longest switch frame / steady median, cold {Median(list.Select(l => l.Cold)):F2} (rounds {string.Join(", ", list.Select(l => $"{l.Cold:F2}"))}), warm {Median(list.Select(l => l.Warm)):F2} (rounds {string.Join(", ", list.Select(l => $"{l.Warm:F2}"))}); target <= {HitchBenchmark.Target:F1}");
+        output.WriteLine($"switch: worst longest switch frame / steady median, cold {Median(worst.Select(l => l.Cold)):F2} (rounds {string.Join(", ", worst.Select(l => $"{l.Cold:F2}"))}), warm {Median(worst.Select(l => l.Warm)):F2} (rounds {string.Join(", ", worst.Select(l => $"{l.Warm:F2}"))}); target <= {HitchBenchmark.Target:F1}");
         return true;
     }
 
     /// <summary>One round in this process: the tour cold, then warm; prints each switch and a last "worst COLD WARM" line.</summary>
-    public static int Child(string variant, double flightSeconds, bool jitNames)
+    public static int Child(double flightSeconds, bool jitNames)
     {
         using var jit = jitNames ? new JitNames() : null;
         var frameThread = GetTid();
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
-        if (!Variants.TryGetValue(variant, out var setUp))
-        {
-            Console.WriteLine($"no variant '{variant}' (known: {string.Join(", ", Variants.Keys)})");
-            return 1;
-        }
         if (DisplayCheck.ProblemHere() is { } noDisplay)
         {
             Console.WriteLine(noDisplay);
@@ -138,7 +110,6 @@ internal static class SwitchFrames
         var music = MusicPlayer.Open(log);
         try
         {
-            setUp(engine, renderer);
             if (!engine.LoadSceneNow(HitchBenchmark.Tour[0]))
             {
                 Console.WriteLine(string.Join("; ", log.Lines));

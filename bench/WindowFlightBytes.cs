@@ -28,7 +28,6 @@ internal static class WindowFlightBytes
         var renderer = new CountingRenderer(new RaylibRenderer(log, capture, FontLocator.ForThisMachine()));
         // the headless flight's seed: the same shaft, so the rounds compare
         var engine = BenchEngine.Create(log, capture, renderer, typeof(PlayerController).Assembly, new SteeredInput(new RaylibInput()), seed: 1);
-        FlightBenchmark.Configure(engine);
         if (!engine.LoadSceneNow(scene)) return new Result(0, 0, 0, 0, 0, 0, 0, 0, string.Join("; ", log.Lines));
         if (engine.FindFirst<PlayerController>() is { } ball) ball.Cheatmode = true;
         var probe = PhaseProbe.Attach(engine);

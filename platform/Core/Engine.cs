@@ -210,9 +210,8 @@ public sealed partial class Engine
     /// nor their first-run code land in those frames. The pools and lists of the engine are left
     /// alone (the old scene still holds them); the swap takes the copies in.
     /// </summary>
-    private List<(Template, PooledCopy?)>? CopiesAhead(IReadOnlyList<Template> templates)
+    private List<(Template, PooledCopy?)> CopiesAhead(IReadOnlyList<Template> templates)
     {
-        if (!PoolCopies || BuildCopiesFromJson || !CopiesAheadBesideBuild) return null;
         var ahead = new List<(Template, PooledCopy?)>();
         foreach (var template in templates)
         {
@@ -227,9 +226,6 @@ public sealed partial class Engine
         }
         return ahead;
     }
-
-    /// <summary>False makes a scene built aside take its copies ahead in its first frames, as one loaded in the frame that asks does; the benchmark compares both.</summary>
-    internal bool CopiesAheadBesideBuild { get; set; } = true;
 
     /// <summary>Copies made beside a build go to the new scene's pools; a template found not poolable is remembered, as <see cref="Adopt"/> does.</summary>
     private void TakeCopiesAhead(List<(Template Template, PooledCopy? Copy)> ahead)
@@ -319,48 +315,37 @@ public sealed partial class Engine
         if (accumulator < 0) accumulator = 0;
     }
 
-    /// <summary>Copies a template at a world position; the copy is alive when this returns.</summary>
+    /// <summary>
+    /// Copies a template at a world position; the copy is alive when this returns. Destroyed
+    /// copies are kept and handed out again, reset to how their build left them, so copies made in
+    /// play allocate nothing; the others replay the template's recorded build. A destroyed copy's
+    /// objects may come back as another copy: a script must not hold on to them.
+    /// </summary>
     public GameObject Instantiate(Template template, Vector3 position)
     {
-        if (!BuildCopiesFromJson && TemplatePlans.TryGetValue(template, out var plan))
+        if (TemplatePlans.TryGetValue(template, out var plan))
         {
-            if (PoolCopies && pools.TryGetValue(template, out var stock) && stock.TryPop(out var copy))
+            if (pools.TryGetValue(template, out var stock) && stock.TryPop(out var copy))
             {
                 copy.Reset(position);
                 Register(copy.Objects);
                 return copy.Root;
             }
             var made = plan.Build(this, position);
-            if (PoolCopies) Adopt(template, made);
+            Adopt(template, made);
             Register(made);
             return made[0];
         }
         var builder = new SceneBuilder(this, template.Name);
-        var root = builder.BuildTemplate(template.Root, position, record: !BuildCopiesFromJson)
+        var root = builder.BuildTemplate(template.Root, position, record: true)
             ?? throw new ContentException($"template '{template.Name}' cannot be built: {string.Join("; ", builder.Errors)}");
         if (builder.Plan is { } recorded) TemplatePlans[template] = recorded;
         Register(builder.Built);
         return root;
     }
 
-    /// <summary>
-    /// True builds every template copy from its JSON again and gives every collider a new fixture,
-    /// as before copies were replayed from the first build's recording and taken-off fixtures
-    /// served again; kept to check that both ways play the same.
-    /// </summary>
-    public bool BuildCopiesFromJson { get; set; }
-
     /// <summary>Each template's recorded build, on this engine's component types.</summary>
     internal Dictionary<Template, TemplatePlan> TemplatePlans { get; } = [];
-
-    /// <summary>
-    /// True (the default) keeps destroyed template copies and hands them out again, reset to how
-    /// their build left them, so copies made in play allocate nothing; false makes every copy
-    /// anew, to check that both ways play the same. Copies of a scene's templates are made ahead
-    /// in its first frames. Needs replayed copies (<see cref="BuildCopiesFromJson"/> false). A destroyed
-    /// copy's objects may come back as another copy: a script must not hold on to them.
-    /// </summary>
-    public bool PoolCopies { get; set; } = true;
 
     /// <summary>Copies of each template a scene's components hold, made in its first frames so that play finds them ready.</summary>
     internal const int CopiesMadeAhead = 8;
@@ -401,7 +386,7 @@ public sealed partial class Engine
     /// </summary>
     private void FillPools()
     {
-        if (templatesToFill.Count == 0 || !PoolCopies || BuildCopiesFromJson) return;
+        if (templatesToFill.Count == 0) return;
         for (var budget = CopiesMadeAheadPerFrame; budget > 0 && templatesToFill.Count > 0; budget--)
         {
             var template = templatesToFill[^1];

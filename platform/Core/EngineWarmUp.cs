@@ -20,18 +20,13 @@ public sealed partial class Engine
 
     private const BindingFlags Declared = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
 
-    /// <summary>False leaves first-run code to the frames that first run it; the benchmark compares both.</summary>
-    internal bool WarmsCodeBesideBuild { get; set; } = true;
-
     /// <summary>On the build's worker: the physics once (the game has one engine), and the types of the objects built (the scene's and its copies made ahead).</summary>
-    private void WarmCode(IReadOnlyList<GameObject> built, List<(Template, PooledCopy?)>? ahead)
+    private void WarmCode(IReadOnlyList<GameObject> built, List<(Template, PooledCopy?)> ahead)
     {
-        if (!WarmsCodeBesideBuild) return;
         // one build at a time: the engine builds aside only when none is being built
         if (!physicsWarmed) RunPhysicsOnce(Content);
         physicsWarmed = true;
         foreach (var o in built) CompileTypesOf(o);
-        if (ahead is null) return;
         foreach (var (_, copy) in ahead)
             if (copy is not null)
                 foreach (var o in copy.Objects) CompileTypesOf(o);

@@ -128,17 +128,6 @@ internal sealed class Fonts(GameLog log, FontLocator locator, FontAtlasCache? di
     /// <summary>Every atlas <see cref="Prepare"/> started is a texture (see <see cref="UploadMade"/>); else each becomes one when first drawn.</summary>
     public bool AllUploaded => making.Count == 0;
 
-    /// <summary>Every atlas <see cref="Prepare"/> started is rasterised.</summary>
-    public bool AllMade
-    {
-        get
-        {
-            foreach (var task in making.Values)
-                if (!task.IsCompleted) return false;
-            return true;
-        }
-    }
-
     private readonly List<(bool Bold, int Tier, int HalfPixels)> made = [];
 
     /// <summary>

@@ -53,7 +53,7 @@ internal sealed class RaylibRenderer : IRenderer, IDrawSink, IDisposable
     /// <summary>The window's icon, made the way the sprites are.</summary>
     internal WindowIcon Icon(string svgPath) => new(textures, svgPath);
 
-    /// <summary>The textures, for the benchmark to switch the warm-up off and to see it finish.</summary>
+    /// <summary>The textures, for the benchmark to see the warm-up finish and what uploads cost.</summary>
     internal SpriteTextures Textures => textures;
 
     /// <summary>The font atlases, for the benchmark to see what their uploads cost.</summary>
@@ -154,17 +154,10 @@ internal sealed class RaylibRenderer : IRenderer, IDrawSink, IDisposable
             break;
         }
         Warm(made, camera, SceneSprites.CollectShown(made), wait: false, more: false);
-        if (!PreparesAll) return;
         // the rest it can show (templates, held pictures) is looked for beside the still frames, and made before the swap too
         preparing = (made, camera, Task.Run(() => SceneSprites.Collect(engine, made)));
         aside = made;
     }
-
-    /// <summary>
-    /// False prepares only what a scene built aside shows at once (its other pictures are looked
-    /// for at the swap, its atlases uploaded when first drawn); the benchmark compares both.
-    /// </summary>
-    internal bool PreparesAll { get; set; } = true;
 
     /// <summary>A scene built aside whose other sprites are being looked for.</summary>
     private (IReadOnlyList<GameObject> Made, Camera? Camera, Task<IReadOnlyCollection<SpriteUse>> Sprites)? preparing;
@@ -177,7 +170,7 @@ internal sealed class RaylibRenderer : IRenderer, IDrawSink, IDisposable
     /// they are looked for and made on workers and taken in a few at a time at the end of each
     /// still frame, so its first frames upload nothing.
     /// </summary>
-    public bool ScenePrepared => preparing is null && !textures.Warming && (!PreparesAll ? fonts.AllMade : fonts.AllUploaded);
+    public bool ScenePrepared => preparing is null && !textures.Warming && fonts.AllUploaded;
 
     /// <summary>What a still frame spends on uploads at its end: it should stay about as short as a frame in play.</summary>
     private static readonly TimeSpan StillUploads = TimeSpan.FromMilliseconds(0.3);
@@ -206,7 +199,7 @@ internal sealed class RaylibRenderer : IRenderer, IDrawSink, IDisposable
             capture.Serve(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), drawCapture);
             current = null;
         }
-        if (engine.SceneSwitchPending && PreparesAll)
+        if (engine.SceneSwitchPending)
         {
             if (preparing is { Sprites.IsCompleted: true } found)
             {

@@ -38,9 +38,6 @@ internal sealed class SpriteTextures(SvgRasterizer rasterizer, IGpuTextures? gpu
     private readonly List<Warmer> warmers = [];
     private long frame;
 
-    /// <summary>Whether scenes warm their sprites at all; the benchmark turns it off to compare.</summary>
-    internal bool WarmUp { get; set; } = true;
-
     /// <summary>Pictures the workers finished that are not textures yet.</summary>
     internal int Finished
     {
@@ -154,7 +151,6 @@ internal sealed class SpriteTextures(SvgRasterizer rasterizer, IGpuTextures? gpu
     /// <summary>More sprites the current scene can show, made as <see cref="BeginScene"/> makes its own.</summary>
     public void AddToScene(IEnumerable<(Sprite Sprite, float Width, float Height)> sizes, bool wait)
     {
-        if (!WarmUp) return;
         var first = jobs.Count;
         foreach (var (sprite, width, height) in sizes)
         {

@@ -66,17 +66,9 @@ internal sealed partial class StillFrame(DrawCalls calls) : IDisposable
         calls.DrawTo();
     }
 
-    /// <summary>False frees the texture on a scene change, and the new scene's first frames draw straight into the window; the benchmark compares both.</summary>
-    internal bool KeepsTexture { get; set; } = true;
-
     /// <summary>A new scene: the frame kept is forgotten, the texture kept for the next one.</summary>
     public void NewScene()
     {
-        if (!KeepsTexture)
-        {
-            Release();
-            return;
-        }
         // the kept commands hold the old scene's text buffers
         Array.Clear(kept);
         keptCount = -1;

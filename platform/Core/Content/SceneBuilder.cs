@@ -84,7 +84,6 @@ internal sealed class SceneBuilder
     /// </summary>
     private void PrepareCopies()
     {
-        if (engine.BuildCopiesFromJson) return;
         foreach (var t in templatesUsed)
         {
             if (engine.TemplatePlans.ContainsKey(t)) continue;

@@ -109,15 +109,11 @@ internal sealed class PhysicsWorld
     }
 
     /// <summary>A fixture taken off its body, kept for the next collider of the same geometry (template copies in play).</summary>
-    internal void KeepSpareFixture(FixtureKey key, Aether.Fixture fixture)
-    {
-        if (!Engine.BuildCopiesFromJson) fixturesAwaitingDispatch.Add((key, fixture));
-    }
+    internal void KeepSpareFixture(FixtureKey key, Aether.Fixture fixture) => fixturesAwaitingDispatch.Add((key, fixture));
 
     /// <summary>The spare of this geometry kept last, or null.</summary>
     internal Aether.Fixture? TakeSpareFixture(FixtureKey key)
     {
-        if (Engine.BuildCopiesFromJson) return null;
         for (var i = spareFixtures.Count - 1; i >= 0; i--)
         {
             if (spareFixtures[i].Key != key) continue;

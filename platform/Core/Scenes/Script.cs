@@ -25,7 +25,7 @@ namespace Quorvel.Platform;
 /// Within one callback phase scripts run in scene order (depth first as in the scene file), then
 /// in the order they were created. An object created during a frame gets its first
 /// <see cref="Update"/> in the next frame.
-/// A template copy may be the objects of a destroyed copy handed out again (<see cref="Engine.PoolCopies"/>):
+/// A template copy may be the objects of a destroyed copy handed out again (<see cref="Engine.Instantiate"/>):
 /// its fields are as the template built them and it gets every callback of a new copy, from
 /// <see cref="Awake"/> on; a script must not keep using objects it saw destroyed.
 /// </summary>

@@ -36,10 +36,8 @@ public sealed class TemplateCopyTests : IDisposable
         f.Write("templates/Thing", Thing);
         f.Load("A", """{ "name": "Anchor" }""");
         var template = f.Engine.Content.GetTemplate("templates/Thing");
-        f.Engine.BuildCopiesFromJson = true;
+        // the scene does not hold the template: its first copy is built from the file and recorded, the later ones replay
         var fromJson = f.Engine.Instantiate(template, new Vector3(3, 4, 0));
-        f.Engine.BuildCopiesFromJson = false;
-        // the first copy records, the later ones replay
         var copies = Enumerable.Range(0, 3).Select(_ => f.Engine.Instantiate(template, new Vector3(3, 4, 0))).ToList();
         foreach (var copy in copies) Assert.Equal(Describe(fromJson), Describe(copy));
 

@@ -59,10 +59,11 @@ public sealed class TemplatePoolTests : IDisposable
     [InlineData("templates/Post", true)]
     public void A_copy_handed_out_again_is_in_every_field_a_new_copy_and_lives_as_one(string template, bool switchedOff)
     {
-        var fresh = Play(template, pooled: false, switchedOff);
-        var pooled = Play(template, pooled: true, switchedOff);
+        var fresh = Play(template, held: false, switchedOff);
+        var pooled = Play(template, held: true, switchedOff);
         Assert.True(ReferenceEquals(pooled.Second, pooled.First), "the second copy should be the first one again");
         Assert.True(pooled.FirstWasMadeAhead, "the first copy should be one made ahead");
+        Assert.False(fresh.FirstWasMadeAhead, "a template the scene does not hold has no copies made ahead");
         Assert.NotSame(fresh.Second, fresh.First);
         Assert.Equal(fresh.Dumps.Count, pooled.Dumps.Count);
         for (var i = 0; i < fresh.Dumps.Count; i++) Assert.Equal(fresh.Dumps[i], pooled.Dumps[i]);
@@ -148,20 +149,28 @@ public sealed class TemplatePoolTests : IDisposable
         ] }
         """;
 
+    /// <summary>The same with a holder of none: the first copy of a template is built from its file, the next one replayed anew, none handed out again.</summary>
+    private const string SceneHoldingNone = """
+        { "objects": [
+          { "name": "Ground", "position": [0, -0.5], "components": [ { "type": "BoxCollider2D", "Size": [60, 1] } ] },
+          { "name": "Holder", "components": [ { "type": "TemplateHolder" } ] }
+        ] }
+        """;
+
     private sealed record Run(GameObject First, GameObject Second, List<string> Dumps, List<string> Log, bool FirstWasMadeAhead);
 
     /// <summary>
     /// A copy on the ground, changed by play for a while, destroyed while it touches the ground
     /// with a force on its body (or <paramref name="switchedOff"/> first), then a second copy
-    /// beside it: the state of each right after it was made and after a while in play.
+    /// beside it: the state of each right after it was made and after a while in play. With the
+    /// template <paramref name="held"/> by the scene the second copy is the first handed out again.
     /// </summary>
-    private Run Play(string templateName, bool pooled, bool switchedOff)
+    private Run Play(string templateName, bool held, bool switchedOff)
     {
         log.Clear();
         var host = scenes.Host(typeof(TemplatePoolTests).Assembly);
         var engine = host.Engine;
-        engine.PoolCopies = pooled;
-        scenes.Write("Pool", Scene);
+        scenes.Write("Pool", held ? Scene : SceneHoldingNone);
         Assert.True(engine.LoadSceneNow("Pool"), string.Join("\n", host.Log.Lines));
         var template = engine.Content.GetTemplate(templateName);
         // time for the pool to make its copies ahead: the first copy is one of them
