@@ -81,6 +81,9 @@ internal static class FlightSoak
             + $"{miscredited} game overs credited other than the run's coins"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  score: min {scores[0]}, median {Median(scores)}, mean {scores.Average():F0}, max {scores[^1]}; flight length: median {Median(seconds):F1} s, max {seconds[^1]:F1} s of game time"));
+        // one figure for every flight's end: two builds that fly each seed alike print the same
+        var flown = string.Join(';', results.Select(r => string.Create(CultureInfo.InvariantCulture, $"{r.Seed}:{r.Score}:{r.RunCoins}:{r.Credited}:{r.GameSeconds:R}")));
+        output.WriteLine("  every flight (seed, score, coins, credit, length) hashes to " + Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(Encoding.UTF8.GetBytes(flown)))[..16]);
         return capped == 0 && miscredited == 0;
     }
 
