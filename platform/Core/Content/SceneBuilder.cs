@@ -257,7 +257,10 @@ internal sealed class SceneBuilder
         {
             try
             {
+                var before = errors.Count;
                 part = PartParameters.Fill(engine.Content.GetPart(name), with, name, place, errors);
+                // a hole left by a missing value would only give confusing faults further in
+                if (errors.Count > before) part = null;
             }
             catch (ContentException e)
             {
