@@ -53,7 +53,12 @@ public sealed class ContentLibrary
 
     internal JsonObject ReadScene(string name) => ReadJsonObject(name, "scene");
 
-    public Template GetTemplate(string name) => Cached(templates, name, n => new Template(n, ReadJsonObject(n, "template")));
+    public Template GetTemplate(string name) => Cached(templates, name, n =>
+    {
+        var root = ReadJsonObject(n, "template");
+        if (PartParameters.FirstUnfilled(root) is { } unfilled) throw new ContentException($"template '{n}': \"{unfilled}\" has a placeholder, and only an included part is given values");
+        return new Template(n, root);
+    });
 
     /// <summary>An object tree that scenes include in place ("levels/Level03").</summary>
     internal JsonObject GetPart(string name) => Cached(parts, name, n => ReadJsonObject(n, "include"));

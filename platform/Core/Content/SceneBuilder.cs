@@ -22,6 +22,13 @@ namespace Quorvel.Platform;
 /// An object with "include": "levels/Level03" is the object tree of that file built in place, as if
 /// written there: it may give "name", "position" and "active" of its own, its references are scene
 /// paths ("." and "./…" point below the included root), and its faults start with the file's name.
+/// A part's root may itself be an include, of a more general part.
+/// Parameters: an include may give "with": { "Slot": "03", "X": -1.5 }, and the part names them
+/// in its values. A string that is just "${X}" becomes the value itself, of any kind (a number, a
+/// list, an object); "${Slot}" inside a longer string puts a string, number or boolean there as
+/// text ("ButtonLevel${Slot}"); an array element "...${Extra}" puts the elements of a list there
+/// ([] puts none). A placeholder the include gives no value for, a value the part never names,
+/// and a placeholder in a scene or template (nothing fills those) fail the load.
 /// </remarks>
 internal sealed class SceneBuilder
 {
@@ -68,6 +75,7 @@ internal sealed class SceneBuilder
             errors.Add($"{unit}: no \"objects\" array");
             return [];
         }
+        if (PartParameters.FirstUnfilled(scene) is { } unfilled) errors.Add($"{unit}: \"{unfilled}\" has a placeholder, and only an included part is given values");
         foreach (var o in objects)
         {
             if (o is JsonObject data) roots.Add(BuildObject(data, null, unit));
@@ -115,7 +123,7 @@ internal sealed class SceneBuilder
         if (data["include"] is { } includeName)
         {
             plan?.Refuse();
-            return BuildInclude(includeName, data, parent, parentPlace);
+            return BuildInclude(includeName, data, parent, parentPlace, nameOverride);
         }
         var name = nameOverride ?? ReadString(data, "name", parentPlace) ?? "Object";
         var place = parentPlace + "/" + name;
@@ -232,19 +240,26 @@ internal sealed class SceneBuilder
     /// A content file's object tree built in place, as if written inline: its references resolve in
     /// the including scene ("." and "./…" below the file's own root), its faults name the file.
     /// </summary>
-    private GameObject BuildInclude(JsonNode includeName, JsonObject data, GameObject? parent, string parentPlace)
+    /// <param name="nameOverride">The name of an include whose part is this include.</param>
+    private GameObject BuildInclude(JsonNode includeName, JsonObject data, GameObject? parent, string parentPlace, string? nameOverride)
     {
         var name = ReadString(data, "include", parentPlace) ?? "";
-        var place = parentPlace + "/" + (ReadString(data, "name", parentPlace) ?? name);
+        var rootName = nameOverride ?? ReadString(data, "name", parentPlace);
+        var place = parentPlace + "/" + (rootName ?? name);
         foreach (var (key, _) in data)
-            if (key is not ("include" or "name" or "position" or "active")) errors.Add($"{place}: an include cannot set '{key}'");
+            if (key is not ("include" or "name" or "position" or "active" or "with")) errors.Add($"{place}: an include cannot set '{key}'");
+        var with = data["with"] as JsonObject;
+        if (data["with"] is not null && with is null) errors.Add($"{place}: \"with\" must be an object of parameter values");
         JsonObject? part = null;
         if (includes.Exists(i => i.Name == name)) errors.Add($"{place}: '{name}' includes itself");
         else
         {
             try
             {
-                part = engine.Content.GetPart(name);
+                var before = errors.Count;
+                part = PartParameters.Fill(engine.Content.GetPart(name), with, name, place, errors);
+                // a hole left by a missing value would only give confusing faults further in
+                if (errors.Count > before) part = null;
             }
             catch (ContentException e)
             {
@@ -260,7 +275,7 @@ internal sealed class SceneBuilder
         }
         var outer = scope;
         includes.Add((name, null));
-        var root = BuildObject(part, parent, name + ": ", ReadString(data, "name", place));
+        var root = BuildObject(part, parent, name + ": ", rootName);
         includes.RemoveAt(includes.Count - 1);
         scope = outer;
         if (data["position"] is { } p && values.Convert(p, typeof(Vector3), place + ".position") is Vector3 v) root.Transform.LocalPosition = v;
