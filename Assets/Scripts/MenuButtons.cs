@@ -9,9 +9,7 @@ public sealed class MenuButtons : Script
 
     public override void Update()
     {
-        var sprache = Store.GetInt("Sprache");
-        if (sprache == 0) HighscoreText?.SetText("Rekord: ", Store.GetFloat("HighScore"));
-        else if (sprache == 1) HighscoreText?.SetText("Highscore: ", Store.GetFloat("HighScore"));
+        if (Texts.MainMenu.Highscore.In(Store.GetInt("Sprache")) is { } line) HighscoreText?.SetText(line, Store.GetFloat("HighScore"));
         if (Input.GetKeyDown(Key.Escape)) Device.Quit();
     }
 
