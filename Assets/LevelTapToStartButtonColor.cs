@@ -23,16 +23,5 @@ public sealed class LevelTapToStartButtonColor : Script
         if (Themes.IsValid(hg)) Themes.Paint(Label, Themes.Body(hg));
     }
 
-    public void TapToStartSprache()
-    {
-        switch (Store.Get(StoreKeys.Sprache))
-        {
-            case 0:
-                Label?.Text = "TIPPE ZUM STARTEN";
-                break;
-            case 1:
-                Label?.Text = "TAP TO START";
-                break;
-        }
-    }
+    public void TapToStartSprache() => Texts.Levels.TapToStart.Show(Label, Store.Get(StoreKeys.Sprache));
 }

@@ -12,21 +12,10 @@ public sealed class AboutSprache : Script
 
     public override void Update()
     {
-        switch (Store.GetInt("Sprache"))
-        {
-            case 0:
-                BackText?.Text = "< Zurück";
-                AboutText?.Text = "Über";
-                // the empty lines leave room for the names the scene puts under each heading
-                ÜberschriftenText?.Text = "ENTWICKELT VON\n\n\n\nMUSIK & GRAFIKEN VON\n\n\n\nIN KOOPERATION MIT\n\n\n\nDANKE AN DIE BETA-TESTER";
-                RateText?.Text = "BEWERTE DIE APP";
-                break;
-            case 1:
-                BackText?.Text = "< Back";
-                AboutText?.Text = "About";
-                ÜberschriftenText?.Text = "DEVELOPED BY\n\n\n\nMUSIC & GRAPHICS BY\n\n\n\nIN COOPERATION WITH\n\n\n\nTHANKS TO MY BETA TESTERS";
-                RateText?.Text = "RATE THE APP";
-                break;
-        }
+        var sprache = Store.Get(StoreKeys.Sprache);
+        Texts.Back.Show(BackText, sprache);
+        Texts.About.Title.Show(AboutText, sprache);
+        Texts.About.Headings.Show(ÜberschriftenText, sprache);
+        Texts.About.Rate.Show(RateText, sprache);
     }
 }

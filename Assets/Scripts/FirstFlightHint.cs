@@ -11,8 +11,6 @@ namespace Quorvel.Game;
 public sealed class FirstFlightHint : Script
 {
     public const string FileName = "hints.json";
-    public const string German = "← → oder A D: lenken\nP: Pause";
-    public const string English = "← → or A D: steer\nP: pause";
     public const float FadeSeconds = 1f;
     private const string SteeredContent = "{\"steered\": true}\n";
 
@@ -35,7 +33,9 @@ public sealed class FirstFlightHint : Script
             Enabled = false;
             return;
         }
-        HintText.Text = Store.Get(StoreKeys.Sprache) == 1 ? English : German;
+        // any language but English reads German here, as the scene's own text would
+        var hint = Texts.Flight.SteerHint;
+        HintText.Text = Store.Get(StoreKeys.Sprache) == 1 ? hint.English : hint.German;
         var hg = Store.Get(StoreKeys.HG);
         if (Themes.IsValid(hg)) HintText.Color = Themes.Body(hg);
         colour = HintText.Color;

@@ -14,40 +14,19 @@ public sealed class LevelSprache : Script
     public UIText? FailedText;
     public UIText? BackToLevelsFailedText;
 
-    // in field order; the failure message also takes its language's font size
-    private static readonly string[] Deutsch =
-    [
-        "< Menü", "LEVEL\nGESCHAFFT", "Du hast das Level gemastert!\n\n\n\n\n\nGlückwunsch!",
-        "Du hast 15 Münzen für\ndas erstmalige Bestehen\ndes Levels bekommen!", "ZURÜCK ZU DEN LEVELN",
-        "LEVEL NICHT\nGESCHAFFT", "Du hast das Level leider nicht bestanden!", "ZURÜCK ZU DEN LEVELN",
-    ];
-
-    private static readonly string[] English =
-    [
-        "< Menu", "LEVEL DONE", "You have mastered the level!\n\n\n\n\n\nCongrats!",
-        "You've earned 15 Coins\nfor beating the level\nfor the first time!", "BACK TO THE LEVELS",
-        "LEVEL FAILED", "You have failed the level!", "BACK TO THE LEVELS",
-    ];
-
     public override void Update()
     {
-        switch (Store.GetInt("Sprache"))
-        {
-            case 0:
-                Show(Deutsch, 89);
-                break;
-            case 1:
-                Show(English, 102);
-                break;
-        }
-    }
-
-    private UIText?[]? fields;
-
-    private void Show(string[] texts, float failedSize)
-    {
-        fields ??= [MenuText, LevelDoneText, MasteredText, CoinsEarnedText, BackToLevelsDoneText, LevelFailedText, FailedText, BackToLevelsFailedText];
-        for (var i = 0; i < fields.Length; i++) fields[i]?.Text = texts[i];
-        FailedText?.FontSize = failedSize;
+        var sprache = Store.Get(StoreKeys.Sprache);
+        if (sprache is not (0 or 1)) return;
+        Texts.BackToMenu.Show(MenuText, sprache);
+        Texts.Levels.LevelDone.Show(LevelDoneText, sprache);
+        Texts.Levels.Mastered.Show(MasteredText, sprache);
+        Texts.Levels.CoinsEarned.Show(CoinsEarnedText, sprache);
+        Texts.Levels.BackToLevels.Show(BackToLevelsDoneText, sprache);
+        Texts.Levels.LevelFailed.Show(LevelFailedText, sprache);
+        Texts.Levels.Failed.Show(FailedText, sprache);
+        // the failure message also takes its language's font size
+        FailedText?.FontSize = sprache == 0 ? 89 : 102;
+        Texts.Levels.BackToLevels.Show(BackToLevelsFailedText, sprache);
     }
 }

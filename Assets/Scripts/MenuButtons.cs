@@ -9,9 +9,7 @@ public sealed class MenuButtons : Script
 
     public override void Update()
     {
-        var sprache = Store.Get(StoreKeys.Sprache);
-        if (sprache == 0) HighscoreText?.SetText("Rekord: ", Store.Get(StoreKeys.HighScore));
-        else if (sprache == 1) HighscoreText?.SetText("Highscore: ", Store.Get(StoreKeys.HighScore));
+        if (Texts.MainMenu.Highscore.In(Store.Get(StoreKeys.Sprache)) is { } line) HighscoreText?.SetText(line, Store.Get(StoreKeys.HighScore));
         if (Input.GetKeyDown(Key.Escape)) Device.Quit();
     }
 

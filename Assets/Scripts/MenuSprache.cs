@@ -10,16 +10,8 @@ public sealed class MenuSprache : Script
 
     public override void Update()
     {
-        switch (Store.GetInt("Sprache"))
-        {
-            case 0:
-                TapToPlayText?.Text = "TIPPE ZUM SPIELEN";
-                DollarText?.Text = "€";
-                break;
-            case 1:
-                TapToPlayText?.Text = "TAP TO PLAY";
-                DollarText?.Text = "$";
-                break;
-        }
+        var sprache = Store.Get(StoreKeys.Sprache);
+        Texts.MainMenu.TapToPlay.Show(TapToPlayText, sprache);
+        Texts.MainMenu.Currency.Show(DollarText, sprache);
     }
 }

@@ -136,14 +136,12 @@ public sealed class PlayerController : Script
         {
             timeleft -= Time.UnscaledDeltaTime;
             // MathF.Round rounds half to even: 2.5 s left shows 2
-            if (sprache == 0) CountdownText?.SetText("BEREIT?", MathF.Round(timeleft));
-            else if (sprache == 1) CountdownText?.SetText("READY?", MathF.Round(timeleft));
+            if (Texts.Flight.Ready.In(sprache) is { } ready) CountdownText?.SetText(ready, MathF.Round(timeleft));
             if (rb2D is not null) rb2D.LinearDrag = HoldStill;
         }
         if (timeleft <= GoAt)
         {
-            if (sprache == 0) CountdownText?.Text = "LOS!";
-            else if (sprache == 1) CountdownText?.Text = "GO!";
+            Texts.Flight.Go.Show(CountdownText, sprache);
             Go += 1;
             if (rb2D is not null) rb2D.LinearDrag = 0;
             Time.TimeScale = powerUps.TimeScale;
@@ -156,8 +154,7 @@ public sealed class PlayerController : Script
             Go = 0;
         }
 
-        if (sprache == 0) CoinsInDiesemGame?.SetText("MÜNZEN: ", Store.Get(StoreKeys.CurrentCoins));
-        else if (sprache == 1) CoinsInDiesemGame?.SetText("COINS: ", Store.Get(StoreKeys.CurrentCoins));
+        if (Texts.Flight.Coins.In(sprache) is { } coins) CoinsInDiesemGame?.SetText(coins, Store.Get(StoreKeys.CurrentCoins));
 
         powerUps.Update(dt, rb2D, Time);
     }

@@ -11,18 +11,9 @@ public sealed class QuorvelSprache : Script
 
     public override void Update()
     {
-        switch (Store.GetInt("Sprache"))
-        {
-            case 0:
-                ResumeText?.Text = "Weiter";
-                MenuText?.Text = "Menü";
-                QuitText?.Text = "Beenden";
-                break;
-            case 1:
-                ResumeText?.Text = "Resume";
-                MenuText?.Text = "Menu";
-                QuitText?.Text = "Quit";
-                break;
-        }
+        var sprache = Store.Get(StoreKeys.Sprache);
+        Texts.Flight.Resume.Show(ResumeText, sprache);
+        Texts.Menu.Show(MenuText, sprache);
+        Texts.Flight.Quit.Show(QuitText, sprache);
     }
 }

@@ -19,20 +19,13 @@ public sealed class RestartButtons : Script
         // one coin per 1000 points, halves to even like every rounded score
         var bonus = MathF.Round(Score.Displayedscore / 1000f);
         var coins = Store.Get(StoreKeys.CurrentCoins).ToString(CultureInfo.InvariantCulture);
-        switch (Store.Get(StoreKeys.Sprache))
+        var sprache = Store.Get(StoreKeys.Sprache);
+        if (sprache is 0 or 1)
         {
-            case 0:
-                CollectedCoinsText?.Text = "Gesammelte Münzen: " + coins;
-                HeightBonusText?.Text = "Höhenbonus: + " + FloatText.Of(bonus) + " Coins";
-                YouScoredText?.Text = "Punktzahl:\n" + FloatText.Of(Score.Displayedscore);
-                HighscoreText?.Text = "Rekord:\n" + FloatText.Of(Store.Get(StoreKeys.HighScore));
-                break;
-            case 1:
-                CollectedCoinsText?.Text = "Collected Coins: " + coins;
-                HeightBonusText?.Text = "Height Bonus: + " + FloatText.Of(bonus) + " Coins";
-                YouScoredText?.Text = "You scored:\n" + FloatText.Of(Score.Displayedscore);
-                HighscoreText?.Text = "Highscore:\n" + FloatText.Of(Store.Get(StoreKeys.HighScore));
-                break;
+            CollectedCoinsText?.Text = Texts.GameOver.CollectedCoins.In(sprache) + coins;
+            HeightBonusText?.Text = Texts.GameOver.HeightBonus.In(sprache) + FloatText.Of(bonus) + Texts.GameOver.HeightBonusUnit.In(sprache);
+            YouScoredText?.Text = Texts.GameOver.YouScored.In(sprache) + FloatText.Of(Score.Displayedscore);
+            HighscoreText?.Text = Texts.GameOver.Highscore.In(sprache) + FloatText.Of(Store.Get(StoreKeys.HighScore));
         }
 
         Log.Info("Alter Kontostand: " + Account() + " Coins");

@@ -12,28 +12,13 @@ public sealed class RestartSprache : Script
 
     public override void Update()
     {
-        switch (Store.GetInt("Sprache"))
-        {
-            case 0:
-                // the German heading takes two lines, so it is drawn smaller than the English one
-                Heading("DU BIST\nGESTORBEN", 165);
-                RestartText?.Text = "Neustarten";
-                MenuText?.Text = "Menü";
-                RageQuitText?.Text = "Beenden";
-                break;
-            case 1:
-                Heading("YOU DIED", 200);
-                RestartText?.Text = "Restart";
-                MenuText?.Text = "Menu";
-                RageQuitText?.Text = "Ragequit";
-                break;
-        }
-    }
-
-    private void Heading(string text, float fontSize)
-    {
-        if (YouDiedText is null) return;
-        YouDiedText.Text = text;
-        YouDiedText.FontSize = fontSize;
+        var sprache = Store.Get(StoreKeys.Sprache);
+        if (sprache is not (0 or 1)) return;
+        Texts.GameOver.YouDied.Show(YouDiedText, sprache);
+        // the German heading takes two lines, so it is drawn smaller than the English one
+        YouDiedText?.FontSize = sprache == 0 ? 165 : 200;
+        Texts.GameOver.Restart.Show(RestartText, sprache);
+        Texts.Menu.Show(MenuText, sprache);
+        Texts.GameOver.Ragequit.Show(RageQuitText, sprache);
     }
 }

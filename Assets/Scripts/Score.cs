@@ -46,8 +46,7 @@ public sealed class Score : Script
         // single precision throughout; MathF.Round rounds half to even
         Displayedscore = MathF.Round(ZweifachScore * Multi2x + maxscore * Multi);
 
-        if (sprache == 0) score?.SetText("PUNKTE: ", Displayedscore);
-        else if (sprache == 1) score?.SetText("SCORE: ", Displayedscore);
+        if (Texts.Flight.Score.In(sprache) is { } line) score?.SetText(line, Displayedscore);
 
         if (Displayedscore > Store.Get(StoreKeys.HighScore))
         {
@@ -59,7 +58,6 @@ public sealed class Score : Script
 
     private void ShowBest(int sprache, float best)
     {
-        if (sprache == 0) HighscoreT?.SetText("REKORD: ", best);
-        else if (sprache == 1) HighscoreT?.SetText("HIGHSCORE: ", best);
+        if (Texts.Flight.Highscore.In(sprache) is { } line) HighscoreT?.SetText(line, best);
     }
 }

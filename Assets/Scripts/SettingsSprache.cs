@@ -19,41 +19,23 @@ public sealed class SettingsSprache : Script
 
     public override void Update()
     {
-        switch (Store.GetInt("Sprache"))
+        var sprache = Store.Get(StoreKeys.Sprache);
+        if (sprache is not (0 or 1)) return;
+        Texts.BackToMenu.Show(BackToMenuText, sprache);
+        Texts.About.Title.Show(AboutText, sprache);
+        Texts.Settings.Title.Show(SettingsText, sprache);
+        // the short English word is drawn larger, so it sits a little higher
+        if (SettingsText is not null)
         {
-            case 0:
-                BackToMenuText?.Text = "< Menü";
-                AboutText?.Text = "Über";
-                Title("Einstellungen", 120, 3.15104f);
-                MusicText?.Text = "MUSIK";
-                MusicOn?.Text = "AN";
-                MusicOff?.Text = "AUS";
-                PlayerRotationText?.Text = "SPIELER-ROTATION";
-                PlayerRotOnText?.Text = "AN";
-                PlayerRotOffText?.Text = "AUS";
-                LanguageText?.Text = "SPRACHE";
-                break;
-            case 1:
-                BackToMenuText?.Text = "< Menu";
-                AboutText?.Text = "About";
-                Title("Settings", 177, 3.417f);
-                MusicText?.Text = "MUSIC";
-                MusicOn?.Text = "ON";
-                MusicOff?.Text = "OFF";
-                PlayerRotationText?.Text = "PLAYER ROTATION";
-                PlayerRotOnText?.Text = "ON";
-                PlayerRotOffText?.Text = "OFF";
-                LanguageText?.Text = "LANGUAGE";
-                break;
+            SettingsText.FontSize = sprache == 0 ? 120 : 177;
+            SettingsText.Transform.Position = new Vector3(0, sprache == 0 ? 3.15104f : 3.417f, 0);
         }
-    }
-
-    // the short English word is drawn larger, so it sits a little higher
-    private void Title(string text, float fontSize, float y)
-    {
-        if (SettingsText is null) return;
-        SettingsText.Text = text;
-        SettingsText.FontSize = fontSize;
-        SettingsText.Transform.Position = new Vector3(0, y, 0);
+        Texts.Settings.Music.Show(MusicText, sprache);
+        Texts.Settings.On.Show(MusicOn, sprache);
+        Texts.Settings.Off.Show(MusicOff, sprache);
+        Texts.Settings.PlayerRotation.Show(PlayerRotationText, sprache);
+        Texts.Settings.On.Show(PlayerRotOnText, sprache);
+        Texts.Settings.Off.Show(PlayerRotOffText, sprache);
+        Texts.Settings.Language.Show(LanguageText, sprache);
     }
 }

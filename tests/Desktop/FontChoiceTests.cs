@@ -109,10 +109,11 @@ public class FontChoiceTests
     }
 
     [Fact]
-    public void Codepoints_cover_German_text_money_and_the_marks_the_game_shows()
+    public void Codepoints_cover_every_text_of_the_game_German_text_money_and_common_marks()
     {
         const string sample = "Größe Übung Zurück ÄÖÜäöüß 5 € ✓ ✘ „Zitat“ “quote” ‚a‘ ‘b’ – — … é ñ ©";
-        foreach (var c in sample + Quorvel.Game.FirstFlightHint.German + Quorvel.Game.FirstFlightHint.English)
+        var shown = string.Concat(Quorvel.Tests.Game.Texts.TextTable.Rows.Select(r => r.Row.German + r.Row.English));
+        foreach (var c in sample + shown)
             if (!char.IsControl(c)) Assert.Contains((int)c, Fonts.Codepoints);
         Assert.Equal(Fonts.Codepoints.Length, Fonts.Codepoints.Distinct().Count());
     }

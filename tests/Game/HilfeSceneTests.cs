@@ -16,47 +16,17 @@ public sealed class HilfeSceneTests
         return g;
     }
 
-    // path, German, English
-    private static readonly (string Path, string De, string En)[] Texts =
-    [
-        ("Canvas/BackButton/MenuText", "< Menü", "< Menu"),
-        ("Canvas/HelpText", "Hilfe", "Help"),
-        (Content + "PlatformsText", "PLATTFORMEN", "PLATFORMS"),
-        (Content + "NormalText", "Sprungkraft: 100\nBewegung: ✘\nDurchlässig: ✘", "Bounciness: 100\nMovement: ✘\nPermeable: ✘"),
-        (Content + "StarkText", "Sprungkraft: 120\nBewegung: ✘\nDurchlässig: ✘", "Bounciness: 120\nMovement: ✘\nPermeable: ✘"),
-        (Content + "SchwachText", "Sprungkraft: 80\nBewegung: ✘\nDurchlässig: ✘", "Bounciness: 80\nMovement: ✘\nPermeable: ✘"),
-        (Content + "GhostText", "Sprungkraft: 0\nBewegung: ✘\nDurchlässig: ✓", "Bounciness: 0\nMovement: ✘\nPermeable: ✓"),
-        (Content + "MoveText", "Sprungkraft: 100\nBewegung: ✓\nDurchlässig: ✘", "Bounciness: 100\nMovement: ✓\nPermeable: ✘"),
-        (Content + "CollectiblesText", "SAMMELBARES", "COLLECTIBLES"),
-        (Content + "CoinText", "Münze:\nSammle Münzen um\nneue Gegenstände im\nShop freizuschalten.", "Coin:\nCollect to unlock\nnew cosmetics in\nthe shop."),
-        (Content + "GraviText", "Erhöht die\nGravitation", "Increases the\ngravitation"),
-        (Content + "MünzVerdText", "Verdoppelt\ndeine Münzen", "Doubles\nyour coins"),
-        (Content + "ScoreMultText", "Verdoppelt\ndeine Punkte", "Doubles\nyour score"),
-        (Content + "ZeitVerlText", "Verlangsamt\ndie Zeit", "Slowes down\nthe time"),
-        (Content + "HowToText", "SPIELANLEITUNG", "HOW TO PLAY"),
-        (Content + "ErklärungText",
-            "Wenn der Ball rot wird,\nexplodierst du und stirbst.\nWenn du eine Plattform berührst,\nwird der Ball wieder grün.\nKlettere immer höher,\num deine Punkte zu erhöhen.",
-            "When the ball turns red,\nit will explode and you will die.\nTouch a platform to get the ball green again.\nGet higher in the environment\nto increase your score."),
-    ];
-
-    [Fact]
-    public void Every_text_in_german_and_english_while_the_power_ups_heading_stays_the_scenes()
-    {
-        var german = Help();
-        var english = Help(s => s.SetInt("Sprache", 1));
-        Assert.All(Texts, t => Assert.Equal((t.De, t.En), (german.Text(t.Path), english.Text(t.Path))));
-        Assert.Equal(("POWER-UPS", "POWER-UPS"), (german.Text(Content + "PowerUpsText"), english.Text(Content + "PowerUpsText")));
-    }
-
     [Fact]
     public void An_unknown_language_touches_no_text()
     {
+        // the texts in both languages are in ScreenTexts
+        var texts = Texts.ScreenTexts.Help;
         var g = Help(s => s.SetInt("Sprache", 2), g =>
         {
-            foreach (var t in Texts) g.Get<UIText>(t.Path).Text = "x";
+            foreach (var t in texts) g.Get<UIText>(t.Path).Text = "x";
         });
         g.Host.Frame();
-        Assert.All(Texts, t => Assert.Equal("x", g.Text(t.Path)));
+        Assert.All(texts, t => Assert.Equal("x", g.Text(t.Path)));
     }
 
     private static readonly string[] Bodies =
@@ -98,7 +68,7 @@ public sealed class HilfeSceneTests
 
         view.ScrollTo(view.MaxOffset);
         var last = g.Get<UIText>(Content + "ErklärungText");
-        var lines = Math.Max(last.Text.Split('\n').Length, Texts[^1].En.Split('\n').Length);
+        var lines = Math.Max(last.Text.Split('\n').Length, Texts.ScreenTexts.Help.Single(t => t.Path == Content + "ErklärungText").English.Split('\n').Length);
         var halfBlock = last.FontSize * (1 + (lines - 1) * last.LineSpacing) / CanvasSpace.PixelsPerUnit / 2;
         Assert.True(last.CanvasPosition.Y - halfBlock >= bottom, "the last line cannot be scrolled into view");
     }

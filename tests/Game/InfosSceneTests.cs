@@ -68,24 +68,16 @@ public sealed class InfosSceneTests
         Assert.Equal("Einstellungen", h.Engine.SceneName);
     }
 
-    private static readonly string[] TextPaths = ["Canvas/BackButton/BackText", "Canvas/AboutText", "Canvas/ÜberschriftenText", "Canvas/RateButton/RateTheAppText"];
-
-    private static string[] Texts(GameFixture g) => [.. TextPaths.Select(g.Text)];
-
     [Fact]
-    public void German_english_and_unknown_language_texts()
+    public void An_unknown_language_touches_no_text()
     {
-        Assert.Equal(
-            ["< Zurück", "Über", "ENTWICKELT VON\n\n\n\nMUSIK & GRAFIKEN VON\n\n\n\nIN KOOPERATION MIT\n\n\n\nDANKE AN DIE BETA-TESTER", "BEWERTE DIE APP"],
-            Texts(About()));
-        Assert.Equal(
-            ["< Back", "About", "DEVELOPED BY\n\n\n\nMUSIC & GRAPHICS BY\n\n\n\nIN COOPERATION WITH\n\n\n\nTHANKS TO MY BETA TESTERS", "RATE THE APP"],
-            Texts(About(s => s.SetInt("Sprache", 1))));
-        var unknown = About(s => s.SetInt("Sprache", 2), g =>
+        // the texts in both languages are in ScreenTexts
+        var texts = Texts.ScreenTexts.About;
+        var g = About(s => s.SetInt("Sprache", 2), g =>
         {
-            foreach (var p in TextPaths) g.Get<UIText>(p).Text = "x";
+            foreach (var t in texts) g.Get<UIText>(t.Path).Text = "x";
         });
-        Assert.Equal(["x", "x", "x", "x"], Texts(unknown));
+        Assert.All(texts, t => Assert.Equal("x", g.Text(t.Path)));
     }
 
     [Fact]

@@ -38,10 +38,10 @@ public sealed class FirstFlightHintTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0, 0, FirstFlightHint.German, 1f)]
-    [InlineData(1, 0, FirstFlightHint.English, 1f)]
-    [InlineData(1, 2, FirstFlightHint.English, 0f)]
-    [InlineData(0, 3, FirstFlightHint.German, 0f)]
+    [InlineData(0, 0, "← → oder A D: lenken\nP: Pause", 1f)]
+    [InlineData(1, 0, "← → or A D: steer\nP: pause", 1f)]
+    [InlineData(1, 2, "← → or A D: steer\nP: pause", 0f)]
+    [InlineData(0, 3, "← → oder A D: lenken\nP: Pause", 0f)]
     public void A_first_flight_shows_the_keys_in_the_language_and_body_colour_of_the_theme(int sprache, int hg, string text, float channel)
     {
         var f = Fly(s =>
