@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Quorvel.Game;
 using Quorvel.Tests.Game.Courses;
 
 namespace Quorvel.Bench;
@@ -18,7 +19,7 @@ public static class CourseBench
         output.WriteLine("level courses, autopilot: time to the finish (real s) / smallest heat margin (450 - highest heat)");
         output.WriteLine("course    " + string.Concat(Rates.Select(r => $"{r,5:F0} fps       ")) + "computed in");
         var all = true;
-        for (var course = 1; course <= 10; course++)
+        foreach (var course in LevelCatalogue.Playable.Select(l => l.Slot))
         {
             var line = $"Level{CoursePlay.Slot(course)}   ";
             var clock = Stopwatch.StartNew();

@@ -1,17 +1,21 @@
+using Quorvel.Game;
+
 namespace Quorvel.Tests.Game.Courses;
 
-/// <summary>The ten level courses played through the real level scene, by the autopilot and by nobody.</summary>
+/// <summary>The playable level courses played through the real level scene, by the autopilot and by nobody.</summary>
 [Collection(ClassWideValues.Name)]
 public sealed class CourseTests
 {
     public static TheoryData<int, double> EveryCourseAtEveryRate()
     {
         var data = new TheoryData<int, double>();
-        for (var course = 1; course <= 10; course++)
+        foreach (var level in LevelCatalogue.Playable)
             foreach (var fps in new[] { 30.0, 60.0, 144.0 })
-                data.Add(course, fps);
+                data.Add(level.Slot, fps);
         return data;
     }
+
+    public static TheoryData<int> EveryCourse() => new(LevelCatalogue.Playable.Select(l => l.Slot));
 
     [Theory]
     [Trait(Lane.Name, Lane.Slow)]
@@ -23,16 +27,7 @@ public sealed class CourseTests
     }
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    [InlineData(6)]
-    [InlineData(7)]
-    [InlineData(8)]
-    [InlineData(9)]
-    [InlineData(10)]
+    [MemberData(nameof(EveryCourse))]
     public void A_ball_nobody_steers_overheats_and_the_failure_panel_shows(int course)
     {
         var played = CoursePlay.Play(course, 60, steer: false);
