@@ -53,7 +53,6 @@ public sealed class LevelZiel : Script
             return;
         }
         CoinsEarnedText?.SetActive(true);
-        Store.SetInt(key, 1);
-        Store.SetInt("Coins", Store.GetInt("Coins") + Reward);
+        CoinAccount.CreditWithFlag(Store, key, Reward);
     }
 }

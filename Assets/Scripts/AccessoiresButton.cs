@@ -105,8 +105,7 @@ public sealed class AccessoiresButton : Script
     {
         // an item already bought is refused here, not only by its hidden button
         if (Store.GetInt(item.Owned) != 0) return;
-        if (!CoinAccount.TrySpend(Store, price)) return;
-        Store.SetInt(item.Owned, 1);
+        if (!CoinAccount.TryBuy(Store, price, item.Owned)) return;
         item.Lock?.SetActive(false);
     }
 

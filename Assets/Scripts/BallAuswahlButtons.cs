@@ -101,7 +101,7 @@ public sealed class BallAuswahlButtons : Script
 
     private void Buy(int price, string name, string key, UIButton? buy, UIImage? light, GameObject? showcase)
     {
-        if (!CoinAccount.TrySpend(Store, price))
+        if (!CoinAccount.TryBuy(Store, price, key))
         {
             Log.Info($"zu wenig Coins für {name}");
             return;
@@ -113,7 +113,6 @@ public sealed class BallAuswahlButtons : Script
             light.GameObject.SetActive(false);
         }
         SetGravity(showcase, -1);
-        Store.SetInt(key, 1);
     }
 
     private static void SetShown(UIImage? light, bool shown) => light?.GameObject.SetActive(shown);

@@ -174,13 +174,12 @@ public sealed class ShopAuswahlButtons : Script
     // the hidden buy button is what keeps a bought theme from being bought again
     private void Buy(int price, string key, UIButton? button, GameObject? lockObject, string tooFew)
     {
-        if (!CoinAccount.TrySpend(Store, price))
+        if (!CoinAccount.TryBuy(Store, price, key))
         {
             Log.Info(tooFew);
             return;
         }
         Unlocked(button, lockObject);
-        Store.SetInt(key, 1);
     }
 
     private void ShowBought(string key, UIButton? button, GameObject? lockObject)
