@@ -45,6 +45,7 @@ public sealed class SettingsStore : ISettingsStore, IDisposable
     private long failedVersion = -1;
     private int openBatches;
     private bool writerIdle;
+    private bool writerAwaitingBatch;
     private bool stopping;
 
     // guarded by persistGate
@@ -170,7 +171,7 @@ public sealed class SettingsStore : ISettingsStore, IDisposable
         lock (gate)
         {
             if (openBatches == 0) throw new InvalidOperationException("EndBatch without an open batch");
-            if (--openBatches == 0 && writerIdle && version != savedVersion) Monitor.Pulse(gate);
+            if (--openBatches == 0 && (writerIdle || writerAwaitingBatch) && version != savedVersion) Monitor.Pulse(gate);
         }
     }
 
@@ -210,8 +211,15 @@ public sealed class SettingsStore : ISettingsStore, IDisposable
                 }
                 if (stopping) return;
                 Interlocked.Increment(ref writerWakeups);
-                // Changed() does not pulse while the writer is not idle: only Dispose ends this early
+                // Changed() and EndBatch() do not pulse while the writer is not idle: only Dispose ends this early
                 Monitor.Wait(gate, coalesceWindow);
+                // the window is over: a batch open now is saved as soon as it closes
+                while (!stopping && openBatches > 0)
+                {
+                    writerAwaitingBatch = true;
+                    Monitor.Wait(gate);
+                    writerAwaitingBatch = false;
+                }
                 if (stopping) return;
             }
             Persist();
