@@ -46,14 +46,12 @@ public sealed class LevelZiel : Script
     private void Credit(int slot)
     {
         var level = LevelCatalogue.Slot(slot);
-        var key = level.Done.Name;
-        if (Store.GetInt(key) == 1)
+        if (Store.Get(level.Done) == 1)
         {
             CoinsEarnedText?.SetActive(false);
             return;
         }
         CoinsEarnedText?.SetActive(true);
-        Store.SetInt(key, 1);
-        Store.Set(StoreKeys.Coins, Store.Get(StoreKeys.Coins) + level.Reward);
+        CoinAccount.CreditWithFlag(Store, level.Done, level.Reward);
     }
 }

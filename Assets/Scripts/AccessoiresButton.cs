@@ -127,8 +127,7 @@ public sealed class AccessoiresButton : Script
         var item = Named(name);
         // an item already bought is refused here, not only by its hidden button
         if (item.Row.OpenedBy is not null || Store.Get(item.Owned) != 0) return;
-        if (!CoinAccount.TrySpend(Store, price)) return;
-        Store.Set(item.Owned, 1);
+        if (!CoinAccount.TryBuy(Store, price, item.Owned)) return;
         item.Lock?.SetActive(false);
     }
 

@@ -98,7 +98,7 @@ public sealed class BallAuswahlButtons : Script
 
     private void Buy(Ball ball, UIButton? buy, UIImage? light, GameObject? showcase)
     {
-        if (!CoinAccount.TrySpend(Store, ball.Price))
+        if (!CoinAccount.TryBuy(Store, ball.Price, ball.Owned!.Value))
         {
             Log.Info($"zu wenig Coins für {ball.Name}");
             return;
@@ -110,7 +110,6 @@ public sealed class BallAuswahlButtons : Script
             light.GameObject.SetActive(false);
         }
         SetGravity(showcase, -1);
-        Store.Set(ball.Owned!.Value, 1);
     }
 
     private static void SetShown(UIImage? light, bool shown) => light?.GameObject.SetActive(shown);

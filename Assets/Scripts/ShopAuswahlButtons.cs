@@ -181,13 +181,12 @@ public sealed class ShopAuswahlButtons : Script
     // the hidden buy button is what keeps a bought theme from being bought again
     private void Buy(Theme theme, UIButton? button, GameObject? lockObject, string tooFew)
     {
-        if (!CoinAccount.TrySpend(Store, theme.Price))
+        if (!CoinAccount.TryBuy(Store, theme.Price, theme.Owned!.Value))
         {
             Log.Info(tooFew);
             return;
         }
         Unlocked(button, lockObject);
-        Store.Set(theme.Owned!.Value, 1);
     }
 
     private void ShowBought(Theme theme, UIButton? button, GameObject? lockObject)

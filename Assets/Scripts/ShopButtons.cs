@@ -20,7 +20,7 @@ public sealed class ShopButtons : Script
 
     public override void Update()
     {
-        Coins?.SetText("", Store.GetInt(CoinAccount.Key));
+        Coins?.SetText("", Store.Get(CoinAccount.Key));
         var inSection = BallsPanel?.ActiveSelf == true || BackgroundsPanel?.ActiveSelf == true || AccessoirPanel?.ActiveSelf == true;
         if (!Input.GetKeyDown(Key.Escape)) return;
         if (inSection) Back();

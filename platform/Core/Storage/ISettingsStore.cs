@@ -11,4 +11,14 @@ public interface ISettingsStore
     float GetFloat(string key);
     void SetInt(string key, int value);
     void SetFloat(string key, float value);
+
+    /// <summary>
+    /// Opens a batch: the writes until the matching <see cref="EndBatch"/> reach the disk in the
+    /// same save, or none of them does. Batches nest; nothing is saved while one is open.
+    /// Prefer <c>using (store.Batch())</c>, which cannot leave one open.
+    /// </summary>
+    void BeginBatch();
+
+    /// <summary>Closes the batch opened last; the outermost one lets the writes be saved.</summary>
+    void EndBatch();
 }

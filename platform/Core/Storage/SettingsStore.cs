@@ -8,7 +8,8 @@ namespace Quorvel.Platform;
 /// only; a background writer saves the latest values shortly after a change (gathering the
 /// writes that follow it for a moment), so the frame loop never waits on the disk and a crash
 /// loses at most the last fraction of a second. A write of the value a key already holds
-/// changes nothing and does not wake the writer.
+/// changes nothing and does not wake the writer. The writes of a batch reach the disk in one save:
+/// the writer takes no snapshot while a batch is open, and saves once the last one closes.
 ///
 /// The int and float sections are separate maps: "X" may hold an int and a float at once.
 /// Keys are compared ordinally and kept exactly as written (no Unicode normalisation).
@@ -42,7 +43,9 @@ public sealed class SettingsStore : ISettingsStore, IDisposable
     private long version;
     private long savedVersion;
     private long failedVersion = -1;
+    private int openBatches;
     private bool writerIdle;
+    private bool writerAwaitingBatch;
     private bool stopping;
 
     // guarded by persistGate
@@ -158,7 +161,21 @@ public sealed class SettingsStore : ISettingsStore, IDisposable
         if (refusal is not null) log.Warn(refusal);
     }
 
-    /// <summary>Writes the latest values to disk now and waits for it.</summary>
+    public void BeginBatch()
+    {
+        lock (gate) openBatches++;
+    }
+
+    public void EndBatch()
+    {
+        lock (gate)
+        {
+            if (openBatches == 0) throw new InvalidOperationException("EndBatch without an open batch");
+            if (--openBatches == 0 && (writerIdle || writerAwaitingBatch) && version != savedVersion) Monitor.Pulse(gate);
+        }
+    }
+
+    /// <summary>Writes the latest values to disk now and waits for it; inside a batch, it leaves them to the writer after the batch.</summary>
     public void Flush() => Persist();
 
     /// <summary>Stops the writer and saves what it had not saved yet. Later writes stay in memory until <see cref="Flush"/>.</summary>
@@ -177,7 +194,7 @@ public sealed class SettingsStore : ISettingsStore, IDisposable
     private void Changed()
     {
         version++;
-        if (writerIdle) Monitor.Pulse(gate);
+        if (writerIdle && openBatches == 0) Monitor.Pulse(gate);
     }
 
     private void WriterLoop()
@@ -186,7 +203,7 @@ public sealed class SettingsStore : ISettingsStore, IDisposable
         {
             lock (gate)
             {
-                while (!stopping && (version == savedVersion || version == failedVersion))
+                while (!stopping && (version == savedVersion || version == failedVersion || openBatches > 0))
                 {
                     writerIdle = true;
                     Monitor.Wait(gate);
@@ -194,8 +211,15 @@ public sealed class SettingsStore : ISettingsStore, IDisposable
                 }
                 if (stopping) return;
                 Interlocked.Increment(ref writerWakeups);
-                // Changed() does not pulse while the writer is not idle: only Dispose ends this early
+                // Changed() and EndBatch() do not pulse while the writer is not idle: only Dispose ends this early
                 Monitor.Wait(gate, coalesceWindow);
+                // the window is over: a batch open now is saved as soon as it closes
+                while (!stopping && openBatches > 0)
+                {
+                    writerAwaitingBatch = true;
+                    Monitor.Wait(gate);
+                    writerAwaitingBatch = false;
+                }
                 if (stopping) return;
             }
             Persist();
@@ -211,7 +235,8 @@ public sealed class SettingsStore : ISettingsStore, IDisposable
             SettingsValues snapshot;
             lock (gate)
             {
-                if (version == savedVersion) return;
+                // half a batch must never reach the disk: its end wakes the writer again
+                if (version == savedVersion || openBatches > 0) return;
                 target = version;
                 snapshot = values.Copy();
             }

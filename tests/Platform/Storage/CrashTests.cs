@@ -9,7 +9,8 @@ namespace Quorvel.Tests.Platform.Storage;
 /// again in the same folder. The child says which values the store had on disk; after every kill
 /// the file must load cleanly and hold a value the child set, no older than the last one it
 /// reported saved and no newer than what it could have set since, with the keys in the order it
-/// set them.
+/// set them. A second child buys items; whatever a kill leaves, in the file and in its backup,
+/// never holds half a purchase.
 /// </summary>
 public sealed class CrashTests
 {
@@ -29,7 +30,7 @@ public sealed class CrashTests
         for (var kill = 0; kill < Kills; kill++)
         {
             var child = new ChildReport();
-            using var process = StartWriter(folder.Path);
+            using var process = StartWriter("count", folder.Path);
             var stderr = process.StandardError.ReadToEndAsync(TestContext.Current.CancellationToken);
             var reading = child.ReadAsync(process.StandardOutput);
             var saved = await Task.WhenAny(child.FirstSave.Task, Task.Delay(Patience, TestContext.Current.CancellationToken));
@@ -105,7 +106,49 @@ public sealed class CrashTests
         }
     }
 
-    private static Process StartWriter(string folder)
+    [Fact]
+    public async Task A_kill_9_never_leaves_half_a_purchase_in_the_file_or_its_backup()
+    {
+        Assert.SkipUnless(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS(), "Process.Kill is SIGKILL on Unix");
+        const int Start = 1000000;
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.Settings, "{\"int\": {\"Coins\": " + Start.ToString(CultureInfo.InvariantCulture) + "}}");
+        var random = new GameRandom(20270104);
+        var bought = 0;
+
+        for (var kill = 0; kill < Kills; kill++)
+        {
+            using var process = StartWriter("buy", folder.Path);
+            var stderr = process.StandardError.ReadToEndAsync(TestContext.Current.CancellationToken);
+            var start = await process.StandardOutput.ReadLineAsync(TestContext.Current.CancellationToken);
+            if (start is null) Assert.Fail($"the buyer did not start: {await stderr}");
+            Assert.Equal($"start {bought} 7", start);
+            var output = process.StandardOutput.ReadToEndAsync(TestContext.Current.CancellationToken);
+
+            Thread.Sleep(random.Range(0, 300));
+            process.Kill();
+            await process.WaitForExitAsync(TestContext.Current.CancellationToken);
+            await output;
+            Assert.Equal(137, process.ExitCode);
+            Assert.DoesNotContain("ERROR", await stderr, StringComparison.Ordinal);
+
+            foreach (var file in new[] { folder.Settings, folder.Backup }.Where(File.Exists))
+            {
+                var read = SettingsJson.Read(File.ReadAllBytes(file));
+                Assert.True(read.IsClean, $"{file}: {read.Describe()}");
+                var ints = read.Values.Ints;
+                var items = ints.Count(p => p.Key.StartsWith("Kauf", StringComparison.Ordinal) && p.Key.EndsWith("Gekauft", StringComparison.Ordinal) && p.Value == 1);
+                var coins = ints.GetValueOrDefault("Coins");
+                Assert.True(coins + (items * 7) == Start && ints.GetValueOrDefault("Käufe") == items,
+                    $"kill {kill}, {Path.GetFileName(file)}: {coins} coins, {items} items, Käufe {ints.GetValueOrDefault("Käufe")}");
+            }
+            bought = SettingsJson.Read(File.ReadAllBytes(folder.Settings)).Values.Ints.GetValueOrDefault("Käufe");
+        }
+        // the kills fell while it was buying, not before its first save
+        Assert.True(bought > 0, "no purchase ever reached the disk");
+    }
+
+    private static Process StartWriter(string mode, string folder)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Quorvel.StoreWriter.dll");
         Assert.True(File.Exists(dll), $"the writer is built beside the tests: {dll}");
@@ -116,6 +159,7 @@ public sealed class CrashTests
             RedirectStandardError = true,
         };
         info.ArgumentList.Add(dll);
+        info.ArgumentList.Add(mode);
         info.ArgumentList.Add(folder);
         return Process.Start(info)!;
     }
