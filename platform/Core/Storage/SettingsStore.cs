@@ -80,6 +80,15 @@ public sealed class SettingsStore : ISettingsStore, IDisposable
 
     internal bool WriterRunning => writer?.IsAlive ?? false;
 
+    /// <summary>The writer's window has ended inside a batch and it waits for the batch to close (for tests).</summary>
+    internal bool WriterAwaitingBatch
+    {
+        get
+        {
+            lock (gate) return writerAwaitingBatch;
+        }
+    }
+
     /// <summary>The writer is waiting for a change (for tests).</summary>
     internal bool WriterIdle
     {
