@@ -89,6 +89,9 @@ public sealed class LevelAuswahlButtons : Script
     {
         buttons = Slots;
         for (var i = 1; i < 20; i++) Paint(buttons[i], Color.Red);
+        // a slot with no course yet wears a lock
+        for (var i = 0; i < buttons.Length; i++)
+            buttons[i]?.GameObject.Transform.Find("Lock")?.GameObject.SetActive(!LevelCatalogue.All[i].Playable);
         ButtonLevelX?.GameObject.SetActive(false);
         FarbenAktualisieren();
     }
@@ -133,7 +136,7 @@ public sealed class LevelAuswahlButtons : Script
 
     public void PlayLevel10() => Play(10);
 
-    /// <summary>Any slot by its number: a slot's button that names no course of its own binds to this.</summary>
+    /// <summary>Any slot by its number, as the list's buttons bind it: plays it if the level catalogue calls it playable and it is open.</summary>
     public void PlayLevel(int Slot) => Play(Slot);
 
     /// <summary>Slot 01 is always open; every other slot opens when the one before it is finished.</summary>

@@ -160,12 +160,7 @@ public sealed class LevelPlayerController : Script
         Reset();
         Leben = 0;
         // what the ball wears goes back into the portal with it; it shows again once the ball appears
-        if (GameObject.GetComponent<AccessoiresOnPlayer>() is { } worn)
-        {
-            foreach (var accessory in (GameObject?[])[worn.Augen, worn.RundglasBrille, worn.Sonnenbrille, worn.Engelsflügel,
-                         worn.Teufelsflügel, worn.Schmetterling, worn.Heiligenschein, worn.Teufelshörner, worn.Krone])
-                accessory?.SetActive(false);
-        }
+        GameObject.GetComponent<AccessoiresOnPlayer>()?.HideAll();
     }
 
     private void EndOfDeath()

@@ -14,7 +14,7 @@ public sealed class LevelZiel : Script
     public Animator? PlayerAnim;
     public Animator? AnimPortal;
     public GameObject? Player;
-    // the worn accessories, hidden at the finish in this order
+    // the nine first accessories on the ball by their own names; the finish hides all the ball wears through its set
     public GameObject? Augen, RundglasBrille, Sonnenbrille, Engelsflügel, Teufelsflügel,
         Schmetterling, Heiligenschein, Teufelshörner, Krone;
     public GameObject? CoinsEarnedText;
@@ -31,8 +31,7 @@ public sealed class LevelZiel : Script
         LevelDonePanel?.SetActive(true);
         Device.SetSleepTimeout(SleepTimeout.SystemSetting);
         AnimPortal?.SetBool("Start", false);
-        foreach (var accessory in (GameObject?[])[Augen, RundglasBrille, Sonnenbrille, Engelsflügel, Teufelsflügel, Schmetterling, Heiligenschein, Teufelshörner, Krone])
-            accessory?.SetActive(false);
+        Player?.GetComponent<AccessoiresOnPlayer>()?.HideAll();
 
         // two tests one after the other: with one flag set, as a play action leaves it, one key is credited
         var flags = LevelAuswahlButtons.Flags;

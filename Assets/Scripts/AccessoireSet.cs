@@ -2,9 +2,13 @@ using Quorvel.Platform;
 
 namespace Quorvel.Game;
 
-/// <summary>The nine accessory objects a ball can wear, each shown by its worn key ("AccAugen", ...).</summary>
+/// <summary>
+/// The accessory objects a ball can wear, each shown by its worn key ("AccAugen", ...). The objects
+/// are the ball's <see cref="WornAccessory"/> children, one per catalogue row.
+/// </summary>
 public abstract class AccessoireSet : Script
 {
+    // the nine first items by their own names; the code reaches every item through its WornAccessory
     public GameObject? Augen;
     public GameObject? RundglasBrille;
     public GameObject? Sonnenbrille;
@@ -15,29 +19,31 @@ public abstract class AccessoireSet : Script
     public GameObject? Teufelshörner;
     public GameObject? Krone;
 
-    /// <summary>Gives each accessory that the scene set, in catalogue order, to <see cref="Follow"/> with its stored worn value.</summary>
+    // each accessory's object with its worn key, in catalogue order
+    private (GameObject Object, IntKey Worn)[] worn = [];
+
+    public override void Awake()
+    {
+        var marks = new List<WornAccessory>();
+        GameObject.GetComponentsInChildren(marks);
+        worn = [.. AccessoryCatalogue.All
+            .Select(row => (Mark: marks.FirstOrDefault(m => m.Item == row.Name), row.Worn))
+            .Where(p => p.Mark is not null)
+            .Select(p => (p.Mark!.GameObject, p.Worn))];
+    }
+
+    /// <summary>Gives each accessory, in catalogue order, to <see cref="Follow"/> with its stored worn value.</summary>
     protected void FollowWornKeys()
     {
         // every frame: indexed, so no enumerator is made
-        var rows = AccessoryCatalogue.All;
-        for (var i = 0; i < rows.Count; i++)
-            if (ObjectOf(rows[i].Name) is { } accessory) Follow(accessory, Store.Get(rows[i].Worn));
+        for (var i = 0; i < worn.Length; i++) Follow(worn[i].Object, Store.Get(worn[i].Worn));
     }
 
-    // the object of each accessory, by its catalogue name
-    private GameObject? ObjectOf(string name) => name switch
+    /// <summary>Hides every accessory, worn or not (they show again as the worn keys say).</summary>
+    public void HideAll()
     {
-        "Augen" => Augen,
-        "Rundglas" => RundglasBrille,
-        "Sonnenbrille" => Sonnenbrille,
-        "Engelsflügel" => Engelsflügel,
-        "Teufelsflügel" => Teufelsflügel,
-        "Schmetterling" => Schmetterling,
-        "Heiligenschein" => Heiligenschein,
-        "Teufelshörner" => Teufelshörner,
-        "Krone" => Krone,
-        _ => null,
-    };
+        foreach (var (accessory, _) in worn) accessory.SetActive(false);
+    }
 
     protected abstract void Follow(GameObject accessory, int worn);
 }

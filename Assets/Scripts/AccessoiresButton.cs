@@ -3,11 +3,15 @@ using Quorvel.Platform;
 namespace Quorvel.Game;
 
 /// <summary>
-/// The accessories section: buy six items with coins, unlock three by finishing levels, and wear
-/// at most one item of each group (eyes and glasses, wings, hats). Locks and check marks follow.
+/// The accessories section: buy the items that cost coins, unlock the ones finished levels open, and
+/// wear at most one item of each group (eyes and glasses, wings, hats). Locks and check marks follow.
+/// Every rule comes from the accessory catalogue; each card (<see cref="AccessoryCard"/>) binds
+/// <see cref="Kaufen"/> and <see cref="Usen"/> with its item's name.
 /// </summary>
 public sealed class AccessoiresButton : Script
 {
+    // the locks and check marks of the nine first items by their own names; the code reaches every
+    // item, these and any added later, through its card
     public GameObject? AugenGesperrt;
     public GameObject? AugenHäkchen;
     public GameObject? RundglasGesperrt;
@@ -27,47 +31,22 @@ public sealed class AccessoiresButton : Script
     public GameObject? KroneGesperrt;
     public GameObject? KroneHäkchen;
 
-    /// <summary>One accessory of the catalogue with its lock and check mark in the scene.</summary>
+    /// <summary>One accessory of the catalogue with its lock and check mark in the scene (none where the scene has no card for it).</summary>
     private sealed record Item(Accessory Row, GameObject? Lock, GameObject? Check)
     {
         public IntKey Owned => Row.Owned;
         public IntKey Worn => Row.Worn;
     }
 
-    // in catalogue order, the order the section is shown on load
+    // in catalogue order, the order the section is set up on load
     private Item[] items = [];
 
-    public override void Awake() =>
-        items = [.. AccessoryCatalogue.All.Select(row => new Item(row, LockOf(row.Name), CheckOf(row.Name)))];
-
-    // the scene's fields of each accessory, by its catalogue name
-    private GameObject? LockOf(string name) => name switch
+    public override void Awake()
     {
-        "Augen" => AugenGesperrt,
-        "Rundglas" => RundglasGesperrt,
-        "Sonnenbrille" => SonnenbrilleGesperrt,
-        "Engelsflügel" => EngelsflügelGesperrt,
-        "Teufelsflügel" => TeufelsflügelGesperrt,
-        "Schmetterling" => SchmetterlingGesperrt,
-        "Heiligenschein" => HeiligenscheinGesperrt,
-        "Teufelshörner" => TeufelshörnerGesperrt,
-        "Krone" => KroneGesperrt,
-        _ => null,
-    };
-
-    private GameObject? CheckOf(string name) => name switch
-    {
-        "Augen" => AugenHäkchen,
-        "Rundglas" => RundglasHäkchen,
-        "Sonnenbrille" => SonnenbrilleHäkchen,
-        "Engelsflügel" => EngelsflügelHäkchen,
-        "Teufelsflügel" => TeufelsflügelHäkchen,
-        "Schmetterling" => SchmetterlingHäkchen,
-        "Heiligenschein" => HeiligenscheinHäkchen,
-        "Teufelshörner" => TeufelshörnerHäkchen,
-        "Krone" => KroneHäkchen,
-        _ => null,
-    };
+        var cards = new List<AccessoryCard>();
+        FindAll(cards);
+        items = [.. AccessoryCatalogue.All.Select(row => cards.FirstOrDefault(c => c.Item == row.Name) is { } card ? new Item(row, card.Lock, card.Check) : new Item(row, null, null))];
+    }
 
     public override void Start()
     {
@@ -79,40 +58,54 @@ public sealed class AccessoiresButton : Script
     public override void Update()
     {
         foreach (var item in items)
-            if (item.Row.OpenedBy is { } level) UnlockBy(level, item);
+            if (item.Row.OpenedBy is { } level) UnlockBy(level.Done, item);
     }
 
-    public void AugenKaufen(int Preis) => Buy("Augen", Preis);
+    /// <summary>Buys the named item at its catalogue price.</summary>
+    public void Kaufen(string Name)
+    {
+        if (Find(Name) is { } item) Buy(item, item.Row.Price);
+    }
 
-    public void RundglasKaufen(int Preis) => Buy("Rundglas", Preis);
+    /// <summary>Puts the named item on, or takes it off.</summary>
+    public void Usen(string Name)
+    {
+        if (Find(Name) is { } item) Wear(item);
+    }
 
-    public void EngelsflügelKaufen(int Preis) => Buy("Engelsflügel", Preis);
+    public void AugenKaufen(int Preis) => Buy(Named("Augen"), Preis);
 
-    public void TeufelsflügelKaufen(int Preis) => Buy("Teufelsflügel", Preis);
+    public void RundglasKaufen(int Preis) => Buy(Named("Rundglas"), Preis);
 
-    public void HeiligenscheinKaufen(int Preis) => Buy("Heiligenschein", Preis);
+    public void EngelsflügelKaufen(int Preis) => Buy(Named("Engelsflügel"), Preis);
 
-    public void TeufelshörnerKaufen(int Preis) => Buy("Teufelshörner", Preis);
+    public void TeufelsflügelKaufen(int Preis) => Buy(Named("Teufelsflügel"), Preis);
 
-    public void AugenUsen() => Wear("Augen");
+    public void HeiligenscheinKaufen(int Preis) => Buy(Named("Heiligenschein"), Preis);
 
-    public void RundglasUsen() => Wear("Rundglas");
+    public void TeufelshörnerKaufen(int Preis) => Buy(Named("Teufelshörner"), Preis);
 
-    public void SonnenbrilleUsen() => Wear("Sonnenbrille");
+    public void AugenUsen() => Usen("Augen");
 
-    public void EngelsflügelUsen() => Wear("Engelsflügel");
+    public void RundglasUsen() => Usen("Rundglas");
 
-    public void TeufelsflügelUsen() => Wear("Teufelsflügel");
+    public void SonnenbrilleUsen() => Usen("Sonnenbrille");
 
-    public void SchmetterlingUsen() => Wear("Schmetterling");
+    public void EngelsflügelUsen() => Usen("Engelsflügel");
 
-    public void HeiligenscheinUsen() => Wear("Heiligenschein");
+    public void TeufelsflügelUsen() => Usen("Teufelsflügel");
 
-    public void TeufelshörnerUsen() => Wear("Teufelshörner");
+    public void SchmetterlingUsen() => Usen("Schmetterling");
 
-    public void KroneUsen() => Wear("Krone");
+    public void HeiligenscheinUsen() => Usen("Heiligenschein");
 
-    private Item Named(string name) => items.First(i => i.Row.Name == name);
+    public void TeufelshörnerUsen() => Usen("Teufelshörner");
+
+    public void KroneUsen() => Usen("Krone");
+
+    private Item? Find(string name) => Array.Find(items, i => i.Row.Name == name);
+
+    private Item Named(string name) => Find(name)!;
 
     private void UnlockBy(IntKey level, Item item)
     {
@@ -121,20 +114,17 @@ public sealed class AccessoiresButton : Script
         item.Lock?.SetActive(false);
     }
 
-    /// <summary>The price comes with the button (the card shows it); a level reward is never bought.</summary>
-    private void Buy(string name, int price)
+    /// <summary>A level reward is never bought, nor an item twice (refused here, not only by its hidden button).</summary>
+    private void Buy(Item item, int price)
     {
-        var item = Named(name);
-        // an item already bought is refused here, not only by its hidden button
         if (item.Row.OpenedBy is not null || Store.Get(item.Owned) != 0) return;
         if (!CoinAccount.TryBuy(Store, price, item.Owned)) return;
         item.Lock?.SetActive(false);
     }
 
     /// <summary>Puts it on and takes off the others of its group, or takes it off when it is worn.</summary>
-    private void Wear(string name)
+    private void Wear(Item item)
     {
-        var item = Named(name);
         if (Store.Get(item.Worn) != 0)
         {
             Store.Set(item.Worn, 0);

@@ -87,6 +87,10 @@ public sealed class ShopAuswahlButtons : Script
     public UIText? TeufelshörnerText;
     public UIText? KroneText;
 
+    private readonly List<AccessoryCard> accessoryCards = [];
+
+    public override void Awake() => FindAll(accessoryCards);
+
     public override void Start()
     {
         HGChange();
@@ -164,12 +168,9 @@ public sealed class ShopAuswahlButtons : Script
         Themes.Paint(body, BackgroundsText, AccessoirsText);
         Themes.Paint(heading, DefaultText, SpecialText, UnlockableText);
         Themes.Paint(body, PreviewText, ErklärungsText);
-        Themes.Paint(heading, EyesAndGlassesText);
-        Themes.Paint(body, AugenText, RundglasText);
-        Themes.Paint(heading, WingsText);
-        Themes.Paint(body, EngelsflügelText, TeufelsflügelText);
-        Themes.Paint(heading, HatsText);
-        Themes.Paint(body, HeiligenscheinText, TeufelshörnerText, SonnenbrilleText, SchmetterlingText, KroneText);
+        Themes.Paint(heading, EyesAndGlassesText, WingsText, HatsText);
+        // every accessory's name on its card, the nine named fields' among them
+        foreach (var card in accessoryCards) Themes.Paint(card.Label, body);
     }
 
     private void Apply(int hg)

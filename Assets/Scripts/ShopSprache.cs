@@ -45,6 +45,7 @@ public sealed class ShopSprache : Script
     public UIText? PreviewText;
     public UIText? ErklärungsText;
     public UIText? EyesAndGlassesText;
+    // the nine first accessories' texts by their own names; they are written through the cards below
     public UIText? BuyAugenText;
     public UIText? AugenText;
     public UIText? BuyRundglasText;
@@ -105,30 +106,23 @@ public sealed class ShopSprache : Script
         (s => s.PreviewText, Texts.Shop.Preview),
         (s => s.ErklärungsText, Texts.Shop.AccessoriesExplained),
         (s => s.EyesAndGlassesText, Texts.Shop.EyesAndGlasses),
-        (s => s.BuyAugenText, Texts.Shop.AccessoryFor35),
-        (s => s.AugenText, Texts.Shop.GooglyEyes),
-        (s => s.BuyRundglasText, Texts.Shop.AccessoryFor30),
-        (s => s.GetSonnenbrilleText, Texts.Shop.FinishLevel05),
-        (s => s.SonnenbrilleText, Texts.Shop.Sunglasses),
         (s => s.WingsText, Texts.Shop.Wings),
-        (s => s.BuyEngelsflügelText, Texts.Shop.AccessoryFor40),
-        (s => s.EngelsflügelText, Texts.Shop.AngelWings),
-        (s => s.BuyTeufelsflügelText, Texts.Shop.AccessoryFor40),
-        (s => s.TeufelsflügelText, Texts.Shop.DevilWings),
-        (s => s.GetSchmetterlingText, Texts.Shop.FinishLevel10),
-        (s => s.SchmetterlingText, Texts.Shop.Butterfly),
         (s => s.HatsText, Texts.Shop.Hats),
-        (s => s.BuyHeiligenscheinText, Texts.Shop.AccessoryFor25),
-        (s => s.HeiligenscheinText, Texts.Shop.Halo),
-        (s => s.BuyTeufelshörnerText, Texts.Shop.AccessoryFor30),
-        (s => s.TeufelshörnerText, Texts.Shop.DevilHorns),
-        (s => s.GetKroneText, Texts.Shop.FinishLevel20),
-        (s => s.KroneText, Texts.Shop.Crown),
     ];
+
+    private readonly List<AccessoryCard> accessoryCards = [];
+
+    public override void Awake() => FindAll(accessoryCards);
 
     public override void Update()
     {
         var sprache = Store.Get(StoreKeys.Sprache);
         foreach (var (field, row) in Rows) row.Show(field(this), sprache);
+        // each accessory's cover and name from its catalogue row, the nine named fields' among them
+        foreach (var card in accessoryCards)
+        {
+            card.Row.Cover.Show(card.Cover, sprache);
+            card.Row.Label.Show(card.Label, sprache);
+        }
     }
 }

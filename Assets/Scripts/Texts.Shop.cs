@@ -38,6 +38,8 @@ public static partial class Texts
             "Combine different Cosmetic\nItems to customize your ball!\n\n*These Items are cosmetic only\nand grant no ingame advantage!*");
         public static readonly TextRow EyesAndGlasses = new("AUGEN UND BRILLEN", "EYES AND GLASSES");
         public static readonly TextRow GooglyEyes = new("Glubschaugen", "Googly eyes");
+        // the same word in both languages
+        public static readonly TextRow RoundGlasses = new("Rundglas", "Rundglas");
         public static readonly TextRow Sunglasses = new("Sonnenbrille", "Sunglasses");
         public static readonly TextRow Wings = new("FLÜGEL", "WINGS");
         public static readonly TextRow AngelWings = new("Engelsflügel", "Angel wings");
@@ -47,12 +49,11 @@ public static partial class Texts
         public static readonly TextRow Halo = new("Heiligenschein", "Gloriole");
         public static readonly TextRow DevilHorns = new("Teufelshörner", "Devil horns");
         public static readonly TextRow Crown = new("Krone", "Crown");
-        public static readonly TextRow AccessoryFor25 = new("Für 25\n\n\n\n\nMünzen kaufen", "Buy for\n\n\n\n\n25 Coins");
-        public static readonly TextRow AccessoryFor30 = new("Für 30\n\n\n\n\nMünzen kaufen", "Buy for\n\n\n\n\n30 Coins");
-        public static readonly TextRow AccessoryFor35 = new("Für 35\n\n\n\n\nMünzen kaufen", "Buy for\n\n\n\n\n35 Coins");
-        public static readonly TextRow AccessoryFor40 = new("Für 40\n\n\n\n\nMünzen kaufen", "Buy for\n\n\n\n\n40 Coins");
-        public static readonly TextRow FinishLevel05 = new("Beende\n\n\n\n\nLevel 05", "Finish\n\n\n\n\nLevel 05");
-        public static readonly TextRow FinishLevel10 = new("Beende\n\n\n\n\nLevel 10", "Finish\n\n\n\n\nLevel 10");
-        public static readonly TextRow FinishLevel20 = new("Beende\n\n\n\n\nLevel 20", "Finish\n\n\n\n\nLevel 20");
+
+        /// <summary>The cover of an accessory bought with coins.</summary>
+        public static TextRow AccessoryFor(int price) => new($"Für {price}\n\n\n\n\nMünzen kaufen", $"Buy for\n\n\n\n\n{price} Coins");
+
+        /// <summary>The cover of an accessory a level opens, by the level's label ("05").</summary>
+        public static TextRow FinishLevel(string level) => new($"Beende\n\n\n\n\nLevel {level}", $"Finish\n\n\n\n\nLevel {level}");
     }
 }

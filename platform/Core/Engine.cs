@@ -74,6 +74,7 @@ public sealed partial class Engine
         Random = new GameRandom(services.RandomSeed);
         Device = new Device(services.DeviceHost, Log, services.DataFolder, services.KeepsFiles);
         Types = new ComponentTypes(services.GameAssemblies);
+        Lists = new SceneLists(services.GameAssemblies);
         Physics = new PhysicsWorld(this);
         Ui = new UiSystem(this);
     }
@@ -87,6 +88,7 @@ public sealed partial class Engine
     public Device Device { get; }
     public AudioSettings Audio { get; } = new();
     public ComponentTypes Types { get; }
+    public SceneLists Lists { get; }
     internal PhysicsWorld Physics { get; }
     internal UiSystem Ui { get; }
 
@@ -463,6 +465,18 @@ public sealed partial class Engine
             if (o.GetComponent<T>() is { } found) return found;
         }
         return null;
+    }
+
+    /// <summary>Every live object's components of type <typeparamref name="T"/>, shown or not, in scene order, added to <paramref name="into"/>.</summary>
+    public void FindAll<T>(List<T> into) where T : Component
+    {
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (o.IsDestroyRequested) continue;
+            foreach (var c in o.Components)
+                if (c is T t) into.Add(t);
+        }
     }
 
     /// <summary>The first live object with this name, or null.</summary>

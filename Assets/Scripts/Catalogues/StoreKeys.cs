@@ -2,7 +2,8 @@ namespace Quorvel.Game;
 
 /// <summary>
 /// Every key the game keeps in the settings store, each named once here with its type. Absent
-/// keys read 0. The catalogues point at the ownership, worn and level keys of their rows.
+/// keys read 0. The catalogues point at the ownership, worn and level keys of their rows; an
+/// accessory's two keys are named by its row.
 /// </summary>
 public static class StoreKeys
 {
@@ -34,32 +35,12 @@ public static class StoreKeys
     public static readonly IntKey KuppoGekauft = new("KuppoGekauft");
     public static readonly IntKey MeloneGekauft = new("MeloneGekauft");
     public static readonly IntKey AmeiseGekauft = new("AmeiseGekauft");
-    public static readonly IntKey AugenGekauft = new("AugenGekauft");
-    public static readonly IntKey RundglasGekauft = new("RundglasGekauft");
-    public static readonly IntKey EngelsflügelGekauft = new("EngelsflügelGekauft");
-    public static readonly IntKey TeufelsflügelGekauft = new("TeufelsflügelGekauft");
-    public static readonly IntKey HeiligenscheinGekauft = new("HeiligenscheinGekauft");
-    public static readonly IntKey TeufelshörnerGekauft = new("TeufelshörnerGekauft");
-    public static readonly IntKey SonnenbrilleFreigeschaltet = new("SonnenbrilleFreigeschaltet");
-    public static readonly IntKey SchmetterlingFreigeschaltet = new("SchmetterlingFreigeschaltet");
-    public static readonly IntKey KroneFreigeschaltet = new("KroneFreigeschaltet");
-
-    // worn: 1 worn, 0 not; one of each group at a time
-    public static readonly IntKey AccAugen = new("AccAugen");
-    public static readonly IntKey AccRundglas = new("AccRundglas");
-    public static readonly IntKey AccSonnenbrille = new("AccSonnenbrille");
-    public static readonly IntKey AccEngelsflügel = new("AccEngelsflügel");
-    public static readonly IntKey AccTeufelsflügel = new("AccTeufelsflügel");
-    public static readonly IntKey AccSchmetterling = new("AccSchmetterling");
-    public static readonly IntKey AccHeiligenschein = new("AccHeiligenschein");
-    public static readonly IntKey AccTeufelshörner = new("AccTeufelshörner");
-    public static readonly IntKey AccKrone = new("AccKrone");
 
     /// <summary>The finished flags of the level slots in slot order: "Level01Done" to "Level20Done", then "LevelXDone".</summary>
     public static readonly IReadOnlyList<IntKey> LevelDone =
         [.. Enumerable.Range(1, 20).Select(n => new IntKey($"Level{n:00}Done")), new IntKey("LevelXDone")];
 
-    /// <summary>Every key above, each once.</summary>
+    /// <summary>Every key above, then the two of each accessory, which its row names (<see cref="Accessory.Worn"/>, <see cref="Accessory.Owned"/>).</summary>
     public static IEnumerable<string> All =>
         typeof(StoreKeys).GetFields()
             .Select(f => f.GetValue(null))
@@ -69,5 +50,6 @@ public static class StoreKeys
                 FloatKey k => [k.Name],
                 IEnumerable<IntKey> keys => keys.Select(k => k.Name),
                 _ => Array.Empty<string>(),
-            });
+            })
+            .Concat(AccessoryCatalogue.All.SelectMany(a => new[] { a.Owned.Name, a.Worn.Name }));
 }

@@ -29,6 +29,9 @@ namespace Quorvel.Platform;
 /// text ("ButtonLevel${Slot}"); an array element "...${Extra}" puts the elements of a list there
 /// ([] puts none). A placeholder the include gives no value for, a value the part never names,
 /// and a placeholder in a scene or template (nothing fills those) fail the load.
+/// Lists: <c>{"each": "Accessories", "include": "parts/WornAccessory"}</c> places the part once for
+/// every entry of a list the game defines (<see cref="ISceneLists"/>), each entry's values given
+/// beside the include's own "with".
 /// </remarks>
 internal sealed class SceneBuilder
 {
@@ -78,7 +81,8 @@ internal sealed class SceneBuilder
         if (PartParameters.FirstUnfilled(scene) is { } unfilled) errors.Add($"{unit}: \"{unfilled}\" has a placeholder, and only an included part is given values");
         foreach (var o in objects)
         {
-            if (o is JsonObject data) roots.Add(BuildObject(data, null, unit));
+            if (o is JsonObject data)
+                foreach (var one in Each(data, unit)) roots.Add(BuildObject(one, null, unit));
             else errors.Add($"{unit}: an entry of \"objects\" is not an object");
         }
         BindAll();
@@ -193,11 +197,50 @@ internal sealed class SceneBuilder
         {
             foreach (var child in children)
             {
-                if (child is JsonObject cd) BuildObject(cd, go, place);
+                if (child is JsonObject cd)
+                    foreach (var one in Each(cd, place)) BuildObject(one, go, place);
                 else errors.Add($"{place}: a child that is not an object");
             }
         }
         return go;
+    }
+
+    /// <summary>
+    /// The object itself, or for <c>{"each": "Accessories", "include": …}</c> one include per entry of
+    /// the game's list, the entry's values beside the include's own "with" (a value given by both is a fault).
+    /// </summary>
+    private IEnumerable<JsonObject> Each(JsonObject data, string parentPlace)
+    {
+        if (data["each"] is not { } each) return [data];
+        var place = parentPlace + "/(each " + each.ToJsonString() + ")";
+        if (each.GetValueKind() != JsonValueKind.String || data["include"] is null)
+        {
+            errors.Add($"{place}: \"each\" names a list and goes with an \"include\"");
+            return [];
+        }
+        if (data["name"] is not null) errors.Add($"{place}: the includes of \"each\" are named by their part, not by \"name\"");
+        if (engine.Lists.Find(each.GetValue<string>(), out var error) is not { } entries)
+        {
+            errors.Add($"{place}: {error}");
+            return [];
+        }
+        var given = data["with"] as JsonObject ?? [];
+        var ones = new List<JsonObject>();
+        foreach (var entry in entries)
+        {
+            var with = (JsonObject)given.DeepClone();
+            foreach (var (key, value) in entry)
+            {
+                if (with.ContainsKey(key)) errors.Add($"{place}: '{key}' is given by the list and by \"with\"");
+                with[key] = value?.DeepClone();
+            }
+            var one = new JsonObject();
+            foreach (var (key, value) in data)
+                if (key is not ("each" or "with")) one[key] = value?.DeepClone();
+            one["with"] = with;
+            ones.Add(one);
+        }
+        return ones;
     }
 
     /// <summary>A template copy placed in a scene: built on its own, so its paths resolve below its root.</summary>

@@ -56,6 +56,7 @@ public abstract class Script : Component
     protected void Destroy(GameObject target) => Engine.Destroy(target);
     protected GameObject Instantiate(Template template, System.Numerics.Vector3 position) => Engine.Instantiate(template, position);
     protected T? FindFirst<T>() where T : Component => Engine.FindFirst<T>();
+    protected void FindAll<T>(List<T> into) where T : Component => Engine.FindAll(into);
 }
 
 /// <summary>The other side of a contact, as a callback sees it.</summary>

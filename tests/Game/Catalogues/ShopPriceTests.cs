@@ -7,21 +7,25 @@ namespace Quorvel.Tests.Game.Catalogues;
 [Collection(ClassWideValues.Name)]
 public sealed class ShopPriceTests
 {
-    /// <summary>An accessory's price comes with its buy button: the scene's argument and the catalogue must agree.</summary>
+    /// <summary>Each card's cover buys its own item, at the catalogue's price; the rewards have no buy button.</summary>
     [Fact]
-    public void Every_accessory_buy_button_charges_the_catalogue_price_and_the_rewards_have_none()
+    public void Every_accessory_sold_has_a_buy_button_for_itself_that_charges_the_catalogue_price()
     {
-        var g = new GameFixture().Open("Shop");
-        var charged = g.Engine.Objects
-            .SelectMany(o => o.GetComponent<UIButton>()?.Actions ?? [])
-            .Where(a => a.Script == nameof(AccessoiresButton) && a.Method.EndsWith("Kaufen", StringComparison.Ordinal))
-            .ToDictionary(a => a.Method[..^"Kaufen".Length], a => a.IntArgument);
-
         foreach (var row in AccessoryCatalogue.All)
         {
-            if (row.OpenedBy is null) Assert.Equal(row.Price, charged[row.Name]);
-            else Assert.False(charged.ContainsKey(row.Name), $"{row.Name} is a level's reward and has a buy button");
+            var g = new GameFixture(s => s.SetInt("Coins", 1000)).Open("Shop");
+            var buys = g.Engine.Objects
+                .SelectMany(o => o.GetComponent<UIButton>()?.Actions ?? [])
+                .Where(a => a.Script == nameof(AccessoiresButton) && a.Method == nameof(AccessoiresButton.Kaufen) && a.Argument == row.Name)
+                .ToList();
+            if (row.OpenedBy is not null)
+            {
+                Assert.True(buys.Count == 0, $"{row.Name} is a level's reward and has a buy button");
+                continue;
+            }
+            Assert.Single(buys);
+            g.Engine.FindFirst<AccessoiresButton>()!.Kaufen(row.Name);
+            Assert.Equal((1000 - row.Price, 1), (g.Store.GetInt("Coins"), g.Store.GetInt(row.Owned.Name)));
         }
-        Assert.Equal(AccessoryCatalogue.All.Count(a => a.OpenedBy is null), charged.Count);
     }
 }

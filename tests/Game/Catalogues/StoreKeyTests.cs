@@ -19,31 +19,36 @@ public sealed class StoreKeyTests
         "Level15Done", "Level16Done", "Level17Done", "Level18Done", "Level19Done", "Level20Done", "LevelXDone",
     ];
 
+    // the settings keys; every other key of the saved state belongs to one catalogue row
+    private static readonly string[] Settings = ["Coins", "CurrentCoins", "HighScore", "HG", "Ball", "Sprache", "Stumm", "PlayerRotation"];
+
+    /// <summary>An accessory added after the list above: both its keys are new (a renamed one would lose an old key, which the tests below catch).</summary>
+    private static bool Added(Accessory a) => !SavedState.Contains(a.Worn.Name) && !SavedState.Contains(a.Owned.Name);
+
     [Fact]
-    public void The_game_names_exactly_the_55_keys_of_the_saved_state_each_once_and_only_HighScore_is_a_float()
+    public void The_game_names_every_key_of_the_saved_state_once_any_other_is_an_added_accessorys_and_only_HighScore_is_a_float()
     {
         Assert.Equal(55, SavedState.Length);
         var named = StoreKeys.All.ToList();
         Assert.Equal(named.Count, named.Distinct(StringComparer.Ordinal).Count());
-        Assert.Equal(SavedState.Order(StringComparer.Ordinal), named.Order(StringComparer.Ordinal));
+        Assert.Empty(SavedState.Except(named));
+        var addedKeys = AccessoryCatalogue.All.Where(Added).SelectMany(a => new[] { a.Worn.Name, a.Owned.Name });
+        Assert.Empty(named.Except(SavedState).Except(addedKeys));
         var floats = typeof(StoreKeys).GetFields().Where(f => f.FieldType == typeof(FloatKey)).Select(f => ((FloatKey)f.GetValue(null)!).Name);
         Assert.Equal(["HighScore"], floats);
     }
 
     [Fact]
-    public void Every_catalogue_row_points_at_keys_of_the_saved_state_and_no_two_rows_share_one()
+    public void Every_saved_key_but_the_settings_belongs_to_exactly_one_catalogue_row()
     {
         string?[] pointed =
         [
             .. ThemeCatalogue.All.Select(t => t.Owned?.Name),
             .. BallCatalogue.All.Select(b => b.Owned?.Name),
-            .. AccessoryCatalogue.All.SelectMany(a => new[] { a.Owned.Name, a.Worn.Name }),
+            .. AccessoryCatalogue.All.Where(a => !Added(a)).SelectMany(a => new[] { a.Owned.Name, a.Worn.Name }),
             .. LevelCatalogue.All.Select(l => l.Done.Name),
         ];
         var keys = pointed.OfType<string>().ToList();
-        Assert.All(keys, k => Assert.Contains(k, SavedState));
-        Assert.Equal(keys.Count, keys.Distinct(StringComparer.Ordinal).Count());
-        // 5 themes, 3 balls, 9 accessories twice, 21 levels
-        Assert.Equal(5 + 3 + 18 + 21, keys.Count);
+        Assert.Equal(SavedState.Except(Settings).Order(StringComparer.Ordinal), keys.Order(StringComparer.Ordinal));
     }
 }

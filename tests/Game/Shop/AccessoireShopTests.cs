@@ -8,8 +8,6 @@ namespace Quorvel.Tests.Game.Shop;
 [Collection(ClassWideValues.Name)]
 public sealed class AccessoireShopTests
 {
-    private const string A = ItemShop.Accessoires;
-
     // code name, ownership key, worn key, group
     private static readonly (string Code, string Owned, string Worn, int Group)[] Items =
     [
@@ -30,7 +28,7 @@ public sealed class AccessoireShopTests
     /// <summary>The nine worn keys in item order, as "100 000 010".</summary>
     private static string Worn(ItemShop shop) => Row(Items.Select(i => shop.Store.GetInt(i.Worn) == 1));
 
-    private static string Checks(ItemShop shop) => Row(Items.Select(i => shop.G.Object($"{A}{i.Code}Card/{i.Code}Häkchen").ActiveSelf));
+    private static string Checks(ItemShop shop) => Row(Items.Select(i => shop.G.Object($"{ItemShop.Card(i.Code)}/{i.Code}Häkchen").ActiveSelf));
 
     private static string Row(IEnumerable<bool> flags)
     {
@@ -51,14 +49,14 @@ public sealed class AccessoireShopTests
         foreach (var (coins, bought) in new[] { (price, true), (price - 1, false) })
         {
             var shop = ItemShop.OpenAccessoires(s => s.SetInt("Coins", coins));
-            shop.Tap($"{A}{code}Card/{code}Gesperrt/Buy{code}");
+            shop.Tap($"{ItemShop.Card(code)}/{code}Gesperrt/Buy{code}");
 
             Assert.Equal(bought ? 0 : coins, shop.Store.GetInt("Coins"));
             Assert.Equal(bought ? 1 : 0, shop.Store.GetInt(owned));
-            Assert.Equal(!bought, shop.Shown($"{A}{code}Card/{code}Gesperrt"));
+            Assert.Equal(!bought, shop.Shown($"{ItemShop.Card(code)}/{code}Gesperrt"));
             Assert.Equal("000 000 000", Worn(shop));
             Assert.Equal("000 000 000", Checks(shop));
-            Assert.Contains($"Für {price}", shop.G.Text($"{A}{code}Card/{code}Gesperrt/Buy{code}/Buy{code}Text"));
+            Assert.Contains($"Für {price}", shop.G.Text($"{ItemShop.Card(code)}/{code}Gesperrt/Buy{code}/Buy{code}Text"));
         }
     }
 
@@ -86,7 +84,7 @@ public sealed class AccessoireShopTests
     public void A_wear_button_puts_one_item_of_its_group_on_or_takes_it_off(string worn, string code, string after)
     {
         var shop = ItemShop.OpenAccessoires(AllOwned(worn));
-        shop.Tap($"{A}{code}Card");
+        shop.Tap($"{ItemShop.Card(code)}");
         Assert.Equal(after, Worn(shop));
         Assert.Equal(after, Checks(shop));
         // the preview ball wears the same
@@ -103,7 +101,7 @@ public sealed class AccessoireShopTests
         var others = string.Join(' ', Items.Where(i => i.Code != code).Select(i => i.Worn + "=1"));
         var shop = ItemShop.OpenAccessoires(AllOwned(others));
 
-        shop.Tap($"{A}{code}Card");
+        shop.Tap($"{ItemShop.Card(code)}");
 
         // this test's own table of groups, not the game's
         var expected = Row(Items.Select(i => i.Code == code || i.Group != item.Group));
@@ -123,8 +121,8 @@ public sealed class AccessoireShopTests
     public void A_locked_item_cannot_be_put_on(string code)
     {
         var shop = ItemShop.OpenAccessoires();
-        foreach (var below in new[] { 0f, 0.6f, -0.6f }) shop.Tap($"{A}{code}Card", below);
-        Assert.True(shop.Shown($"{A}{code}Card/{code}Gesperrt"));
+        foreach (var below in new[] { 0f, 0.6f, -0.6f }) shop.Tap($"{ItemShop.Card(code)}", below);
+        Assert.True(shop.Shown($"{ItemShop.Card(code)}/{code}Gesperrt"));
         Assert.Equal("000 000 000", Worn(shop));
     }
 
@@ -136,7 +134,7 @@ public sealed class AccessoireShopTests
     {
         var item = Items.Single(i => i.Code == code);
         var g = new GameFixture(s => s.SetInt(level, 1)).Open("Shop");
-        var lockObject = g.Object($"{A}{code}Card/{code}Gesperrt");
+        var lockObject = g.Object($"{ItemShop.Card(code)}/{code}Gesperrt");
         Assert.True(lockObject.ActiveSelf);
         Assert.Equal(0, g.Store.GetInt(item.Owned));
 
@@ -145,7 +143,7 @@ public sealed class AccessoireShopTests
         Assert.Equal(1, g.Store.GetInt(item.Owned));
         // the other level items stay locked
         Assert.All(Items.Where(i => i.Owned.EndsWith("Freigeschaltet", StringComparison.Ordinal) && i.Code != code),
-            i => Assert.True(g.Object($"{A}{i.Code}Card/{i.Code}Gesperrt").ActiveSelf, i.Code));
+            i => Assert.True(g.Object($"{ItemShop.Card(i.Code)}/{i.Code}Gesperrt").ActiveSelf, i.Code));
 
         g.Store.SetInt(item.Owned, 0);
         g.Host.Frame();
@@ -159,7 +157,7 @@ public sealed class AccessoireShopTests
     {
         var shop = ItemShop.OpenAccessoires(s => s.SetInt("Level10Done", done));
         shop.G.Host.Frames(3);
-        Assert.True(shop.Shown($"{A}SchmetterlingCard/SchmetterlingGesperrt"));
+        Assert.True(shop.Shown($"{ItemShop.Card("Schmetterling")}/SchmetterlingGesperrt"));
         Assert.Equal(0, shop.Store.GetInt("SchmetterlingFreigeschaltet"));
     }
 
@@ -168,7 +166,7 @@ public sealed class AccessoireShopTests
     {
         // a worn key of 3 shows no check mark, and the preview keeps that item as the scene has it (off)
         var shop = ItemShop.OpenAccessoires(ItemShop.Keys("RundglasGekauft=1 KroneFreigeschaltet=1 TeufelsflügelGekauft=2 AccKrone=1 AccAugen=3 AccEngelsflügel=1"));
-        Assert.Equal("101 111 110", Row(Items.Select(i => shop.Shown($"{A}{i.Code}Card/{i.Code}Gesperrt"))));
+        Assert.Equal("101 111 110", Row(Items.Select(i => shop.Shown($"{ItemShop.Card(i.Code)}/{i.Code}Gesperrt"))));
         Assert.Equal("000 100 001", Checks(shop));
         Assert.Equal("000 100 001", Row(PreviewFields.Select(f => shop.Shown("Canvas/AccessoirPanel/PreviewBall/" + f))));
 

@@ -10,6 +10,17 @@ internal sealed class ItemShop
     public const string Balls = "Canvas/BallsPanel/BallScrollView/Content/";
     public const string Accessoires = "Canvas/AccessoirPanel/AccScrollView/Content/";
 
+    // the shelf of its group that each accessory's card stands on
+    private static readonly Dictionary<string, string> Shelves = new()
+    {
+        ["Augen"] = "EyesAndGlasses", ["Rundglas"] = "EyesAndGlasses", ["Sonnenbrille"] = "EyesAndGlasses",
+        ["Engelsflügel"] = "Wings", ["Teufelsflügel"] = "Wings", ["Schmetterling"] = "Wings",
+        ["Heiligenschein"] = "Hats", ["Teufelshörner"] = "Hats", ["Krone"] = "Hats",
+    };
+
+    /// <summary>The path of an accessory's card ("…/Hats/KroneCard").</summary>
+    public static string Card(string code) => $"{Accessoires}{Shelves[code]}/{code}Card";
+
     public ItemShop(Action<MemoryStore>? fill, string overviewButton)
     {
         G = new GameFixture(fill).Open("Shop");

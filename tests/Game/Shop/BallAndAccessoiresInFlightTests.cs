@@ -23,8 +23,8 @@ public sealed class BallAndAccessoiresInFlightTests
         shop.G.Host.ClickButton("Canvas/AccessoirButton");
         foreach (var code in new[] { "Augen", "Teufelshörner" })
         {
-            shop.Tap($"{ItemShop.Accessoires}{code}Card/{code}Gesperrt/Buy{code}");
-            shop.Tap($"{ItemShop.Accessoires}{code}Card");
+            shop.Tap($"{ItemShop.Card(code)}/{code}Gesperrt/Buy{code}");
+            shop.Tap($"{ItemShop.Card(code)}");
         }
         Assert.Equal([400 - 250 - 35 - 30, 3, 1, 1, 1, 1, 1], Keys.Select(shop.Store.GetInt));
 

@@ -6,7 +6,12 @@ namespace Quorvel.Tests.Game.Texts;
 /// <summary>Every row of the game's text table, found by reflection so a new row cannot be left out.</summary>
 public static class TextTable
 {
-    public static IReadOnlyList<(string Name, TextRow Row)> Rows { get; } = [.. RowsOf(typeof(Quorvel.Game.Texts), "Texts")];
+    public static IReadOnlyList<(string Name, TextRow Row)> Rows { get; } =
+    [
+        .. RowsOf(typeof(Quorvel.Game.Texts), "Texts"),
+        // the accessories' covers are made from their prices and levels: one row per wording
+        .. AccessoryCatalogue.All.Select(a => a.Cover).Distinct().Select(c => ($"Texts.Shop.Cover \"{c.German.Replace('\n', ' ')}\"", c)),
+    ];
 
     public static TheoryData<string> Names => [.. Rows.Select(r => r.Name)];
 
