@@ -17,7 +17,10 @@ public sealed class AccessoryLists : ISceneLists
     {
         ["WornAccessories"] = () => AccessoryCatalogue.ByGroup.Select(a => new JsonObject
         {
-            ["Item"] = a.Name, ["Name"] = a.ObjectName, ["File"] = a.Sprite, ["Layer"] = a.Behind ? 1 : 4,
+            ["Item"] = a.Name,
+            ["Name"] = a.ObjectName,
+            ["File"] = a.Sprite,
+            ["Layer"] = a.Behind ? 1 : 4,
         }),
         // the shop's preview ball draws in list order: the ones behind before the ball, the others after it
         ["PreviewAccessoriesBehind"] = () => Preview(behind: true),
@@ -30,7 +33,9 @@ public sealed class AccessoryLists : ISceneLists
     private static IEnumerable<JsonObject> Preview(bool behind) =>
         AccessoryCatalogue.ByGroup.Where(a => a.Behind == behind).Select(a => new JsonObject
         {
-            ["Item"] = a.Name, ["Name"] = a.ObjectName, ["File"] = a.Sprite,
+            ["Item"] = a.Name,
+            ["Name"] = a.ObjectName,
+            ["File"] = a.Sprite,
         });
 
     /// <summary>A group's cards, placed from 0, 0 (the include's position is its first card's).</summary>

@@ -13,9 +13,15 @@ internal sealed class ItemShop
     // the shelf of its group that each accessory's card stands on
     private static readonly Dictionary<string, string> Shelves = new()
     {
-        ["Augen"] = "EyesAndGlasses", ["Rundglas"] = "EyesAndGlasses", ["Sonnenbrille"] = "EyesAndGlasses",
-        ["Engelsflügel"] = "Wings", ["Teufelsflügel"] = "Wings", ["Schmetterling"] = "Wings",
-        ["Heiligenschein"] = "Hats", ["Teufelshörner"] = "Hats", ["Krone"] = "Hats",
+        ["Augen"] = "EyesAndGlasses",
+        ["Rundglas"] = "EyesAndGlasses",
+        ["Sonnenbrille"] = "EyesAndGlasses",
+        ["Engelsflügel"] = "Wings",
+        ["Teufelsflügel"] = "Wings",
+        ["Schmetterling"] = "Wings",
+        ["Heiligenschein"] = "Hats",
+        ["Teufelshörner"] = "Hats",
+        ["Krone"] = "Hats",
     };
 
     /// <summary>The path of an accessory's card ("…/Hats/KroneCard").</summary>
