@@ -232,7 +232,8 @@ internal sealed class SceneBuilder
             foreach (var (key, value) in entry)
             {
                 if (with.ContainsKey(key)) errors.Add($"{place}: '{key}' is given by the list and by \"with\"");
-                with[key] = value?.DeepClone();
+                // read back as from a file: a value made in code (a C# double) then converts as a file's would
+                with[key] = value is null ? null : JsonNode.Parse(value.ToJsonString());
             }
             var one = new JsonObject();
             foreach (var (key, value) in data)

@@ -43,6 +43,9 @@ public sealed class LevelListTests
         }));
         Assert.Equal(expected, shown);
         Assert.All(Enumerable.Range(11, 10), n => Assert.Equal(Color.Red, l.ButtonColour(n)));
+        // only the slots without a course wear a lock
+        var locks = string.Concat(Enumerable.Range(1, 20).Select(n => l.Shown($"Canvas/LevelButtons/ButtonLevel{LevelScene.Slot(n)}/Lock") ? 'L' : '-'));
+        Assert.Equal("----------LLLLLLLLLL", locks);
         Assert.False(l.Shown("Canvas/LevelButtons/ButtonLevelX"));
         Assert.True(l.ListShown);
         Assert.Empty(l.G.Errors);
