@@ -242,12 +242,13 @@ internal sealed class SpriteTextures(SvgRasterizer rasterizer, IGpuTextures? gpu
         }
         if (left) return;
         jobs.Clear();
-        StopWorkers();
+        // every job is done, so the workers are past their last one and only leaving
+        StopWorkers(leaving: true);
     }
 
-    private void StopWorkers()
+    private void StopWorkers(bool leaving = false)
     {
-        foreach (var warmer in warmers) warmer.Stop();
+        foreach (var warmer in warmers) warmer.Stop(leaving);
         warmers.Clear();
     }
 
@@ -394,9 +395,16 @@ internal sealed class SpriteTextures(SvgRasterizer rasterizer, IGpuTextures? gpu
             }
         }
 
-        public void Stop()
+        /// <param name="leaving">The workers have no job left: they are waited for by spinning, since a blocking wait allocates in the frame.</param>
+        public void Stop(bool leaving)
         {
             stopped = true;
+            if (leaving)
+            {
+                var spin = default(SpinWait);
+                foreach (var worker in workers)
+                    while (!worker.IsCompleted) spin.SpinOnce();
+            }
             Task.WaitAll(workers);
             // jobs nobody began still count as done, so a wait on one returns
             foreach (var job in jobs)
