@@ -23,6 +23,13 @@ public sealed class HilfeBackgrounds : ThemedScreen
     public UIText? MvText;
     public UIText? SMText;
     public UIText? ZvText;
+    public UIText? ControlsText;
+    public UIText? KeyboardText;
+    public UIText? KeyboardKeysText;
+    public UIText? MouseText;
+    public UIText? MouseKeysText;
+    public UIText? GamepadText;
+    public UIText? GamepadKeysText;
     public GameObject? ScrollDownPfeil;
 
     public override void Awake()
@@ -46,6 +53,8 @@ public sealed class HilfeBackgrounds : ThemedScreen
         Themes.Paint(MvText, body);
         Themes.Paint(SMText, body);
         Themes.Paint(ZvText, body);
+        Themes.Paint(ControlsText, heading);
+        Themes.Paint(body, KeyboardText, KeyboardKeysText, MouseText, MouseKeysText, GamepadText, GamepadKeysText);
         // the arrow is a world sprite, not a UI image
         if (ScrollDownPfeil?.GetComponent<SpriteRenderer>() is { } arrow) arrow.Color = body;
     }

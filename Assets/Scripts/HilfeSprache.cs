@@ -21,6 +21,13 @@ public sealed class HilfeSprache : Script
     public UIText? ZeitVerlText;
     public UIText? HowToText;
     public UIText? ErklärungText;
+    public UIText? ControlsText;
+    public UIText? KeyboardText;
+    public UIText? KeyboardKeysText;
+    public UIText? MouseText;
+    public UIText? MouseKeysText;
+    public UIText? GamepadText;
+    public UIText? GamepadKeysText;
 
     public override void Update()
     {
@@ -41,5 +48,12 @@ public sealed class HilfeSprache : Script
         Texts.Help.SlowTime.Show(ZeitVerlText, sprache);
         Texts.Help.HowToPlay.Show(HowToText, sprache);
         Texts.Help.Explanation.Show(ErklärungText, sprache);
+        Texts.Help.Controls.Show(ControlsText, sprache);
+        Texts.Help.Keyboard.Show(KeyboardText, sprache);
+        Texts.Help.KeyboardKeys.Show(KeyboardKeysText, sprache);
+        Texts.Help.Mouse.Show(MouseText, sprache);
+        Texts.Help.MouseKeys.Show(MouseKeysText, sprache);
+        Texts.Help.Gamepad.Show(GamepadText, sprache);
+        Texts.Help.GamepadKeys.Show(GamepadKeysText, sprache);
     }
 }

@@ -2,7 +2,7 @@ using Quorvel.Platform;
 
 namespace Quorvel.Game;
 
-/// <summary>Gives the settings screen the stored theme's background, body and heading colours when the scene loads.</summary>
+/// <summary>Gives the settings screen the stored theme's background, body and heading colours (the choice underlines are body) when the scene loads.</summary>
 public sealed class SettingsBackgrounds : ThemedScreen
 {
     public UIImage? SettingsHG;
@@ -18,6 +18,13 @@ public sealed class SettingsBackgrounds : ThemedScreen
     public UIText? LanguageText;
     public UIText? LanguageGERText;
     public UIText? LanguageENGText;
+
+    public UIImage? MusikOnMarke;
+    public UIImage? MusikOffMarke;
+    public UIImage? RotationOnMarke;
+    public UIImage? RotationOffMarke;
+    public UIImage? SpracheGERMarke;
+    public UIImage? SpracheENGMarke;
 
     public override void Awake()
     {
@@ -35,5 +42,8 @@ public sealed class SettingsBackgrounds : ThemedScreen
         Themes.Paint(LanguageText, heading);
         Themes.Paint(LanguageGERText, body);
         Themes.Paint(LanguageENGText, body);
+        // the underline sits on the background, beside the body texts
+        foreach (var mark in (ReadOnlySpan<UIImage?>)[MusikOnMarke, MusikOffMarke, RotationOnMarke, RotationOffMarke, SpracheGERMarke, SpracheENGMarke])
+            if (mark is not null) mark.Color = body;
     }
 }

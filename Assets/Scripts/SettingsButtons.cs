@@ -97,9 +97,14 @@ public sealed class SettingsButtons : Script
         }
     }
 
+    /// <summary>Red against grey differ in hue alone, so the chosen one is underlined too.</summary>
     private static void Mark(UIButton? chosen, UIButton? other)
     {
         Themes.Paint(chosen?.GameObject, Chosen);
         Themes.Paint(other?.GameObject, NotChosen);
+        Underline(chosen, true);
+        Underline(other, false);
     }
+
+    private static void Underline(UIButton? option, bool shown) => option?.Transform.Find("Marke")?.GameObject.SetActive(shown);
 }

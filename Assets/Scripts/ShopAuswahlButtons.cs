@@ -16,6 +16,7 @@ public sealed class ShopAuswahlButtons : Script
     public UIText? Coins;
     public UIText? BackgroundsText;
     public UIText? AccessoirsText;
+    public UIText? BallsText;
     public UIText? DefaultText;
     public UIText? SpecialText;
     public UIText? UnlockableText;
@@ -165,7 +166,8 @@ public sealed class ShopAuswahlButtons : Script
         GameObject?[] haken = [DarkHaken, LightHaken, GoldHaken, OsterHaken, BlueHaken, MiaurixHaken, HalloweenHaken, PolvaneHaken, NightHaken, PlanetHaken];
         for (var i = 0; i < haken.Length; i++) haken[i]?.SetActive(i == hg);
 
-        Themes.Paint(body, BackgroundsText, AccessoirsText);
+        // the three sections' headings look alike
+        Themes.Paint(body, BackgroundsText, BallsText, AccessoirsText);
         Themes.Paint(heading, DefaultText, SpecialText, UnlockableText);
         Themes.Paint(body, PreviewText, ErklärungsText);
         Themes.Paint(heading, EyesAndGlassesText, WingsText, HatsText);

@@ -113,7 +113,7 @@ internal sealed class UiPass(SpriteTextures textures, TextDrawer text, ScissorSt
     /// <summary>Canvas pixels between a button's edge and its focus ring, and the ring's white and dark widths.</summary>
     private const float RingGap = 12, RingWidth = 12, HaloWidth = 5;
 
-    /// <summary>Corner radius of the ring around an oblong button, in canvas pixels; a square one (the round buttons) gets a circle.</summary>
+    /// <summary>Corner radius of the ring around a button that is not <see cref="UIButton.Round"/>, in canvas pixels.</summary>
     private const float RingCorner = 44;
 
     private static readonly Raylib_cs.Color Ring = new(31, 201, 154, 255);
@@ -142,7 +142,7 @@ internal sealed class UiPass(SpriteTextures textures, TextDrawer text, ScissorSt
         var centre = target.UnitsToTarget(button.CanvasPosition);
         var size = button.ScaledSize * CanvasSpace.PixelsPerUnit * target.Scale;
         var scale = target.Scale;
-        var round = MathF.Abs(size.X - size.Y) < 0.1f * MathF.Max(size.X, size.Y);
+        var round = button.Round;
         Frame(centre, size + new Vector2(2 * (RingGap - HaloWidth) * scale), (RingWidth + 2 * HaloWidth) * scale, round, scale, Halo);
         Frame(centre, size + new Vector2(2 * RingGap * scale), RingWidth * scale, round, scale, Ring);
 

@@ -33,9 +33,10 @@ public sealed class HilfeSceneTests
     [
         "Canvas/HelpText", Content + "NormalText", Content + "StarkText", Content + "SchwachText", Content + "GhostText", Content + "MoveText",
         Content + "ErklärungText", Content + "CoinText", Content + "GraviText", Content + "MünzVerdText", Content + "ScoreMultText", Content + "ZeitVerlText",
+        Content + "TastaturText", Content + "TastaturTasten", Content + "MausText", Content + "MausTasten", Content + "GamepadText", Content + "GamepadTasten",
     ];
 
-    private static readonly string[] Headings = [Content + "PlatformsText", Content + "CollectiblesText", Content + "PowerUpsText", Content + "HowToText"];
+    private static readonly string[] Headings = [Content + "PlatformsText", Content + "CollectiblesText", Content + "PowerUpsText", Content + "HowToText", Content + "SteuerungText"];
 
     private static void AssertLook(GameFixture g, string background, Color body, Color heading)
     {
@@ -56,7 +57,7 @@ public sealed class HilfeSceneTests
         AssertLook(Help(s => s.SetInt("HG", 10)), "dark", ThemeTable.Scene(0xf2f2f2), ThemeTable.Scene(0x1fc99a));
 
     [Fact]
-    public void The_page_scrolls_from_the_first_heading_down_to_the_last_line_of_the_explanation()
+    public void The_page_scrolls_from_the_first_heading_down_to_the_last_line_of_the_controls()
     {
         var g = Help();
         var view = g.Get<ScrollView>("Canvas/ScrollView");
@@ -67,8 +68,8 @@ public sealed class HilfeSceneTests
         Assert.True(view.MaxOffset > 0, "the page fits the screen, so nothing scrolls");
 
         view.ScrollTo(view.MaxOffset);
-        var last = g.Get<UIText>(Content + "ErklärungText");
-        var lines = Math.Max(last.Text.Split('\n').Length, Texts.ScreenTexts.Help.Single(t => t.Path == Content + "ErklärungText").English.Split('\n').Length);
+        var last = g.Get<UIText>(Content + "GamepadTasten");
+        var lines = Math.Max(last.Text.Split('\n').Length, Texts.ScreenTexts.Help.Single(t => t.Path == Content + "GamepadTasten").English.Split('\n').Length);
         var halfBlock = last.FontSize * (1 + (lines - 1) * last.LineSpacing) / CanvasSpace.PixelsPerUnit / 2;
         Assert.True(last.CanvasPosition.Y - halfBlock >= bottom, "the last line cannot be scrolled into view");
     }

@@ -28,14 +28,20 @@ public sealed class SettingsSceneTests
 
     private static Color ButtonColour(GameFixture g, string path) => g.Get<UIImage>(path).Color;
 
-    /// <summary>Which of each pair is red: "on"/"off" for music and rotation, "ger"/"eng" for language; "scene" when the pair kept the scene's look.</summary>
+    private static bool Underlined(GameFixture g, string path) => g.Object(path + "/Marke").ActiveSelf;
+
+    /// <summary>
+    /// Which of each pair is red and underlined: "on"/"off" for music and rotation, "ger"/"eng" for
+    /// language; "scene" when the pair kept the scene's look, no underline.
+    /// </summary>
     private static string Chosen(GameFixture g, string first, string second, string firstName, string secondName)
     {
         var (a, b) = (ButtonColour(g, first), ButtonColour(g, second));
-        if (a == Color.Red && b == Color.Grey) return firstName;
-        if (b == Color.Red && a == Color.Grey) return secondName;
-        if (a == SceneButton && b == SceneButton) return "scene";
-        return $"mixed {a} / {b}";
+        var lines = (Underlined(g, first), Underlined(g, second));
+        if (a == Color.Red && b == Color.Grey && lines == (true, false)) return firstName;
+        if (b == Color.Red && a == Color.Grey && lines == (false, true)) return secondName;
+        if (a == SceneButton && b == SceneButton && lines == (false, false)) return "scene";
+        return $"mixed {a} / {b}, underlined {lines}";
     }
 
     private static (string Musik, string Rotation, string Sprache) Shown(GameFixture g) => (
@@ -220,15 +226,23 @@ public sealed class SettingsSceneTests
 
     private static readonly string[] Headings = ["Canvas/AboutButton/AboutText", "Canvas/MusikText", "Canvas/PlayerRotText", "Canvas/LanguageText"];
 
+    private static readonly string[] Underlines = [.. new[] { MusikOn, MusikOff, RotationOn, RotationOff, SpracheGER, SpracheENG }.Select(b => b + "/Marke")];
+
     [Theory]
     [MemberData(nameof(ThemeTable.All), MemberType = typeof(ThemeTable))]
-    public void The_theme_sets_background_body_and_heading_colours(int hg)
+    public void The_theme_sets_background_body_heading_and_underline_colours(int hg)
     {
         var look = ThemeTable.Of(hg);
-        ThemeTable.Screen(Settings(s => s.SetInt("HG", hg)), "BackgroundCanvas/SettingsHG", look.Background, (look.Body, Bodies), (look.Heading, Headings));
+        var g = Settings(s => s.SetInt("HG", hg));
+        ThemeTable.Screen(g, "BackgroundCanvas/SettingsHG", look.Background, (look.Body, Bodies), (look.Heading, Headings));
+        ThemeTable.Images(g, look.Body, Underlines);
     }
 
     [Fact]
-    public void A_theme_below_the_range_keeps_the_scene_look() => ThemeTable.Screen(Settings(s => s.SetInt("HG", -1)),
-        "BackgroundCanvas/SettingsHG", "dark", (ThemeTable.Scene(0xf2f2f2), Bodies), (ThemeTable.Scene(0x1fc99a), Headings));
+    public void A_theme_below_the_range_keeps_the_scene_look()
+    {
+        var g = Settings(s => s.SetInt("HG", -1));
+        ThemeTable.Screen(g, "BackgroundCanvas/SettingsHG", "dark", (ThemeTable.Scene(0xf2f2f2), Bodies), (ThemeTable.Scene(0x1fc99a), Headings));
+        ThemeTable.Images(g, ThemeTable.Scene(0xf2f2f2), Underlines);
+    }
 }

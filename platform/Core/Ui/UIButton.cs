@@ -12,6 +12,9 @@ public sealed class UIButton : UiElement
     /// <summary>The screen's main action: Enter, Space or the gamepad's A press it while no focus is shown.</summary>
     public bool IsDefault { get; set; }
 
+    /// <summary>A round button: its focus ring is a circle; any other gets a rounded rectangle, also a square card.</summary>
+    public bool Round { get; set; }
+
     /// <summary>
     /// Whether input may use the button now: active, enabled, interactable, inside the viewport of
     /// any list it is in, and not covered at its centre by another button or a blocking element.

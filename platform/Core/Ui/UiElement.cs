@@ -10,6 +10,9 @@ public abstract class UiElement : Component
 
     public Color Color { get; set; } = Color.White;
 
+    /// <summary>Where the rectangle's centre sits from its object's position, in units before the object's scale: a card's button that takes in its caption below it.</summary>
+    public Vector2 Shift { get; set; }
+
     /// <summary>
     /// Catches the pointer while shown, so nothing drawn under it can be pressed (a lock over a
     /// button). Buttons always do.
@@ -21,7 +24,8 @@ public abstract class UiElement : Component
     {
         get
         {
-            var p = Transform.Position;
+            var s = Transform.LossyScale;
+            var p = Transform.Position + new Vector3(Shift.X * s.X, Shift.Y * s.Y, 0);
             var canvas = GameObject.GetComponentInParent<Canvas>();
             if (canvas is null) return new Vector2(p.X, p.Y);
             var c = canvas.Transform.Position;

@@ -202,4 +202,36 @@ public sealed class AccessoireShopTests
         shop.G.Host.Frames(2);
         Assert.False(shop.Shown(Panel + "ScrollDownPfeil") || shop.Shown(Panel + "Pfeil"));
     }
+    private static readonly string[] BallPictures =
+        ["Canvas/AccessoirPanel/PreviewBall/PreviewKugel", .. Items.Select(i => ItemShop.Card(i.Code) + "/Ball")];
+
+    /// <summary>The ball sprite each picture shows, as one line when all agree.</summary>
+    private static string BallsShown(ItemShop shop) =>
+        string.Join(",", BallPictures.Select(p => shop.G.Get<UIImage>(p).Sprite?.Name).Distinct());
+
+    [Theory]
+    [InlineData(0, "normal")]
+    [InlineData(1, "egg")]
+    [InlineData(2, "kuppo")]
+    [InlineData(3, "melon")]
+    [InlineData(4, "ant")]
+    // a ball the game does not know leaves the scene's picture
+    [InlineData(9, "normal")]
+    public void The_preview_and_every_card_show_the_chosen_ball(int ball, string sprite)
+    {
+        var shop = ItemShop.OpenAccessoires(s => s.SetInt("Ball", ball));
+        shop.G.Host.Frame();
+        Assert.Equal($"sprites/balls/{sprite}.svg", BallsShown(shop));
+    }
+
+    [Fact]
+    public void A_ball_chosen_in_the_balls_section_is_the_one_the_accessories_show()
+    {
+        var shop = ItemShop.OpenBalls(ItemShop.Keys("KuppoGekauft=1"));
+        shop.Tap(ItemShop.Balls + "KuppoCard", below: 1.3f);
+        shop.G.Host.ClickButton("Canvas/BallsPanel/BallBackButton");
+        shop.G.Host.ClickButton("Canvas/AccessoirButton");
+        shop.G.Host.Frame();
+        Assert.Equal("sprites/balls/kuppo.svg", BallsShown(shop));
+    }
 }

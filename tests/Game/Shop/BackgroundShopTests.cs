@@ -17,7 +17,8 @@ public sealed class BackgroundShopTests
     private static readonly Color SkyBlue = new(0, 0.64f, 1, 1);
 
     private static string[] BodyTexts() =>
-        [.. NameTexts.Select((n, i) => $"{Card(Themes[i])}/{n}"), "Canvas/ShopText", Panel + "/BackgroundsÜberschriftText"];
+        [.. NameTexts.Select((n, i) => $"{Card(Themes[i])}/{n}"), "Canvas/ShopText", Panel + "/BackgroundsÜberschriftText",
+            "Canvas/BallsPanel/BallÜberschriftText", "Canvas/AccessoirPanel/AccessoirsÜberschriftText"];
 
     private static void OwnEverything(MemoryStore s)
     {
@@ -56,6 +57,20 @@ public sealed class BackgroundShopTests
         g.Press(Card(Themes[other]));
         Assert.Equal(other, g.Store.GetInt("HG"));
         HasLook(g, other);
+    }
+
+    [Theory]
+    [InlineData("Light", "LightBGText", 1)]
+    [InlineData("Oster", "EasterBGText", 3)]
+    [InlineData("Planet", "PlanetText", 9)]
+    public void A_tap_on_a_cards_caption_applies_its_theme(string theme, string caption, int hg)
+    {
+        var g = Open(OwnEverything).Backgrounds();
+        var path = $"{Card(theme)}/{caption}";
+        g.ScrollTo(path);
+        g.Host.Tap(g.Get<UIText>(path).CanvasPosition);
+        g.Host.Frame();
+        Assert.Equal(hg, g.Store.GetInt("HG"));
     }
 
     [Fact]

@@ -80,7 +80,7 @@ public sealed class ShopTextTests
 
     [Theory]
     [InlineData(typeof(ShopSprache), 56)]
-    [InlineData(typeof(ShopAuswahlButtons), 64)]
+    [InlineData(typeof(ShopAuswahlButtons), 65)]
     [InlineData(typeof(ShopButtons), 9)]
     public void Every_field_of_the_shop_scripts_is_bound_in_the_scene(Type script, int fields)
     {

@@ -77,6 +77,17 @@ public static class ScreenTexts
             ("Canvas/ScrollView/Content/ZeitVerlText", "Verlangsamt\ndie Zeit", "Slowes down\nthe time"),
             ("Canvas/ScrollView/Content/HowToText", "SPIELANLEITUNG", "HOW TO PLAY"),
             ("Canvas/ScrollView/Content/ErklärungText", "Wenn der Ball rot wird,\nexplodierst du und stirbst.\nWenn du eine Plattform berührst,\nwird der Ball wieder grün.\nKlettere immer höher,\num deine Punkte zu erhöhen.", "When the ball turns red,\nit will explode and you will die.\nTouch a platform to get the ball green again.\nGet higher in the environment\nto increase your score."),
+            ("Canvas/ScrollView/Content/SteuerungText", "STEUERUNG", "CONTROLS"),
+            ("Canvas/ScrollView/Content/TastaturText", "Tastatur", "Keyboard"),
+            ("Canvas/ScrollView/Content/TastaturTasten",
+                "← → oder A D: Ball lenken\nP, im Flug auch Escape: Pause\nEscape: zurück\nEnter, Leertaste: drücken\nTab, Pfeiltasten: Auswahl bewegen\nBild auf, Bild ab: blättern\nF12, im Flug auch W: Bildschirmfoto\nF11, Alt+Enter: Vollbild",
+                "← → or A D: steer the ball\nP, in a flight also Escape: pause\nEscape: back\nEnter, Space: press\nTab, arrow keys: move the focus\nPage Up, Page Down: scroll\nF12, in a flight also W: screenshot\nF11, Alt+Enter: fullscreen"),
+            ("Canvas/ScrollView/Content/MausText", "Maus", "Mouse"),
+            ("Canvas/ScrollView/Content/MausTasten", "Klick: drücken\nMausrad, Ziehen: blättern", "Click: press\nWheel, drag: scroll"),
+            ("Canvas/ScrollView/Content/GamepadText", "Gamepad", "Gamepad"),
+            ("Canvas/ScrollView/Content/GamepadTasten",
+                "Stick, Steuerkreuz: Ball lenken\nSteuerkreuz, linker Stick: Auswahl bewegen\nA: drücken\nB: zurück\nStart: Pause",
+                "Stick, d-pad: steer the ball\nD-pad, left stick: move the focus\nA: press\nB: back\nStart: pause"),
         ];
 
     public static readonly (string Path, string German, string English)[] About =
