@@ -12,7 +12,7 @@ public sealed class QuorvelSprache : Script
     public override void Update()
     {
         var sprache = Store.Get(StoreKeys.Sprache);
-        Texts.Flight.Resume.Show(ResumeText, sprache);
+        Texts.Resume.Show(ResumeText, sprache);
         Texts.Menu.Show(MenuText, sprache);
         Texts.Flight.Quit.Show(QuitText, sprache);
     }
