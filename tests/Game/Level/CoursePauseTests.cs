@@ -111,9 +111,11 @@ public sealed class CoursePauseTests
         Assert.Equal(paused || counting ? 0 : 1, l.Engine.Time.TimeScale);
         if (list) Assert.Equal("", l.G.Text(Countdown));
         if (!paused) return;
-        // held for good: a death under way does not end behind the panel
+        // held for good: a death under way neither goes on nor ends behind the panel
+        var held = (l.Ball.Leben, l.Ball.Todesanim, l.Ball.PortalAnim, l.Body.Position);
         l.Frames(120);
         Assert.Equal((true, false, true, false), Seen(l));
+        Assert.Equal(held, (l.Ball.Leben, l.Ball.Todesanim, l.Ball.PortalAnim, l.Body.Position));
         Assert.False(l.Shown(LevelScene.Fail));
     }
 
