@@ -4,9 +4,9 @@ using Quorvel.Platform;
 namespace Quorvel.Game;
 
 /// <summary>
-/// The way from a course back to the level list: the back buttons of both panels, and Escape. It also
-/// gives up the started level and puts the ball back into its waiting state, so nothing of the left
-/// course goes on behind the list.
+/// The way from a course back to the level list: the back buttons of the three panels, and Escape. It also
+/// gives up the started level, ends a pause and puts the ball back into its waiting state, so nothing
+/// of the left course goes on behind the list.
 /// </summary>
 public sealed class InLevelButtons_Reset : Script
 {
@@ -16,6 +16,7 @@ public sealed class InLevelButtons_Reset : Script
     public GameObject? UICanvas;
     public GameObject? LevelDonePanel;
     public GameObject? LevelFailPanel;
+    public PauseMenu? pauseMenu;
 
     // the courses, 01 to 20, then X
     public GameObject? ObjectLevel01, ObjectLevel02, ObjectLevel03, ObjectLevel04, ObjectLevel05, ObjectLevel06, ObjectLevel07, ObjectLevel08, ObjectLevel09, ObjectLevel10, ObjectLevel11,
@@ -42,6 +43,7 @@ public sealed class InLevelButtons_Reset : Script
         UICanvas?.SetActive(true);
         LevelDonePanel?.SetActive(false);
         LevelFailPanel?.SetActive(false);
+        pauseMenu?.EndPause();
         // a later finish credits exactly the level played then
         LevelAuswahlButtons.ClearAllFlags();
         Player?.GetComponent<LevelPlayerController>()?.Wait();

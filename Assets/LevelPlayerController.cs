@@ -6,7 +6,7 @@ namespace Quorvel.Game;
 /// The level ball: it waits in the portal until the course's tap-to-start, then runs the portal intro,
 /// heats, cools on platforms, wraps at the side walls and takes the four power-ups. A death shows the
 /// course's failure panel and puts the ball back into its waiting state; the finish line does the same
-/// without the panel.
+/// without the panel. A pause holds the try as it holds the flight, and the resume countdown runs here.
 /// </summary>
 public sealed class LevelPlayerController : Script
 {
@@ -34,6 +34,8 @@ public sealed class LevelPlayerController : Script
     private bool StartfreigabeDebug = true;
     public Animator? AnimPortal;
     public float PortalAnim;
+    public UIText? CountdownText;
+    private readonly ResumeCountdown countdown = new();
 
     // the scene's bars and their controllers, handed to the power-up family at start-up
     public Animator? GraviBeschAnim;
@@ -57,6 +59,12 @@ public sealed class LevelPlayerController : Script
     private bool Erschienen => AnimPortal is not null && AnimPortal.GetBool("Erscheinen");
 
     private bool PortalOffen => AnimPortalStart is not null && AnimPortalStart.GetBool("Start");
+
+    /// <summary>A try is under way: tapped to start and neither failed nor finished (both shut the portal).</summary>
+    public bool TryRunning => PortalOffen;
+
+    /// <summary>Neither the pause nor the resume countdown holds the try.</summary>
+    private static bool Running => !PauseMenu.isPaused && !PauseMenu.Timer;
 
     public override void Start()
     {
@@ -92,22 +100,22 @@ public sealed class LevelPlayerController : Script
         }
 
         // heat, at half the pace of game time under the time slower
-        if (!Gestorben && !Cheatmode && Erschienen)
+        if (!Gestorben && !Cheatmode && Erschienen && Running)
             Leben += dt * (float)(2 / ZeitVerlAktivMultiplikator) * 100;
 
-        if (Leben > DeadlyHeat)
+        if (Leben > DeadlyHeat && Running)
         {
             PlayerAnimator?.SetBool("Tod", true);
             Gestorben = true;
             Leben = 0;
         }
-        if (Gestorben && !TodAnimFertig)
+        if (Gestorben && !TodAnimFertig && Running)
         {
             Todesanim += 1;
             Levelrb2D?.LinearDrag = 75;
             Levelrb2D?.AngularDrag = 1000;
         }
-        if (Todesanim > LastDeathFrame) EndOfDeath();
+        if (Todesanim > LastDeathFrame && Running) EndOfDeath();
 
         if (PortalOffen)
         {
@@ -122,6 +130,7 @@ public sealed class LevelPlayerController : Script
             EinmaligesGraviationsändern = true;
         }
 
+        countdown.Update(Time, Levelrb2D, CountdownText, Store.Get(StoreKeys.Sprache), powerUps.TimeScale);
         powerUps.Update(dt, Levelrb2D, Time);
     }
 
@@ -154,6 +163,7 @@ public sealed class LevelPlayerController : Script
     public void Wait()
     {
         Todesanim = 0;
+        countdown.Reset(CountdownText);
         powerUps.EndAll(Levelrb2D, Time);
         Hold();
         Levelrb2D?.Velocity = System.Numerics.Vector2.Zero;

@@ -2,7 +2,7 @@ using Quorvel.Platform;
 
 namespace Quorvel.Game;
 
-/// <summary>The level screen's menu button and its two panels in the stored language, set every frame.</summary>
+/// <summary>The level screen's menu button and its three panels in the stored language, set every frame.</summary>
 public sealed class LevelSprache : Script
 {
     public UIText? MenuText;
@@ -13,6 +13,9 @@ public sealed class LevelSprache : Script
     public UIText? LevelFailedText;
     public UIText? FailedText;
     public UIText? BackToLevelsFailedText;
+    public UIText? PauseTitleText;
+    public UIText? ResumeText;
+    public UIText? BackToLevelsPausedText;
 
     public override void Update()
     {
@@ -28,5 +31,8 @@ public sealed class LevelSprache : Script
         // the failure message also takes its language's font size
         FailedText?.FontSize = sprache == 0 ? 89 : 102;
         Texts.Levels.BackToLevels.Show(BackToLevelsFailedText, sprache);
+        Texts.Pause.Show(PauseTitleText, sprache);
+        Texts.Resume.Show(ResumeText, sprache);
+        Texts.Levels.BackToLevels.Show(BackToLevelsPausedText, sprache);
     }
 }

@@ -3,7 +3,7 @@ using Quorvel.Platform;
 namespace Quorvel.Game;
 
 /// <summary>
-/// The flight's pause button and panel. Its two class-wide flags hold the flight still: <see cref="isPaused"/>
+/// The pause panel of the flight and of a course. Its two class-wide flags hold the game still: <see cref="isPaused"/>
 /// while the panel is up, <see cref="Timer"/> while the resume countdown runs (the ball counts it down and clears it).
 /// </summary>
 public sealed class PauseMenu : Script
@@ -13,10 +13,15 @@ public sealed class PauseMenu : Script
 
     public GameObject? pauseMenuUI;
 
+    /// <summary>In level mode, the ball: only its try can be paused, not the wait for the tap to start nor an ended try.</summary>
+    public LevelPlayerController? Course;
+
+    public bool HasSomethingToPause => Course is null || Course.TryRunning;
+
     public void PauseGame()
     {
         // a running countdown, go phase included, cannot be interrupted
-        if (Timer) return;
+        if (Timer || !HasSomethingToPause) return;
         pauseMenuUI?.SetActive(true);
         isPaused = true;
         Device.SetSleepTimeout(SleepTimeout.SystemSetting);
@@ -29,6 +34,15 @@ public sealed class PauseMenu : Script
         isPaused = false;
         Device.SetSleepTimeout(SleepTimeout.NeverSleep);
         Timer = true;
+    }
+
+    /// <summary>A course left for the list, paused or counting down: the panel goes and game time comes back.</summary>
+    public void EndPause()
+    {
+        pauseMenuUI?.SetActive(false);
+        isPaused = false;
+        Device.SetSleepTimeout(SleepTimeout.SystemSetting);
+        Time.TimeScale = 1;
     }
 
     public void LoadMenu()

@@ -15,10 +15,6 @@ public sealed class PlayerController : Script
     private const float SteeringFrom = 55f;
     private const float AppearAt = 83.8f;
     private const float PortalEnd = 90f;
-    private const float CountdownStart = 3.5f;
-    private const float GoAt = 0.55f;
-    private const int GoFrames = 30;
-    private const float HoldStill = 10000000f;
 
     public Rigidbody2D? rb2D;
     public bool PC;
@@ -38,9 +34,10 @@ public sealed class PlayerController : Script
     private bool EinmaligesGraviationsändern;
     public Animator? AnimPortal;
     public float PortalAnim;
-    public float timeleft = CountdownStart;
+    private readonly ResumeCountdown countdown = new();
+    public float timeleft { get => countdown.Left; set => countdown.Left = value; }
     public UIText? CountdownText;
-    public float Go;
+    public float Go { get => countdown.Go; set => countdown.Go = value; }
     public int Kontostand;
     public UIText? CoinsInDiesemGame;
 
@@ -131,28 +128,7 @@ public sealed class PlayerController : Script
             EinmaligesGraviationsändern = true;
         }
 
-        // resume countdown, in real time
-        if (PauseMenu.Timer)
-        {
-            timeleft -= Time.UnscaledDeltaTime;
-            // MathF.Round rounds half to even: 2.5 s left shows 2
-            if (Texts.Flight.Ready.In(sprache) is { } ready) CountdownText?.SetText(ready, MathF.Round(timeleft));
-            if (rb2D is not null) rb2D.LinearDrag = HoldStill;
-        }
-        if (timeleft <= GoAt)
-        {
-            Texts.Flight.Go.Show(CountdownText, sprache);
-            Go += 1;
-            if (rb2D is not null) rb2D.LinearDrag = 0;
-            Time.TimeScale = powerUps.TimeScale;
-        }
-        if (Go >= GoFrames)
-        {
-            PauseMenu.Timer = false;
-            timeleft = CountdownStart;
-            CountdownText?.Text = "";
-            Go = 0;
-        }
+        countdown.Update(Time, rb2D, CountdownText, sprache, powerUps.TimeScale);
 
         if (Texts.Flight.Coins.In(sprache) is { } coins) CoinsInDiesemGame?.SetText(coins, Store.Get(StoreKeys.CurrentCoins));
 

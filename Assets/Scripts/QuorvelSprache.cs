@@ -2,9 +2,10 @@ using Quorvel.Platform;
 
 namespace Quorvel.Game;
 
-/// <summary>The pause panel's button texts in the stored language, set every frame.</summary>
+/// <summary>The pause panel's title and button texts in the stored language, set every frame.</summary>
 public sealed class QuorvelSprache : Script
 {
+    public UIText? PauseTitle;
     public UIText? ResumeText;
     public UIText? MenuText;
     public UIText? QuitText;
@@ -12,7 +13,8 @@ public sealed class QuorvelSprache : Script
     public override void Update()
     {
         var sprache = Store.Get(StoreKeys.Sprache);
-        Texts.Flight.Resume.Show(ResumeText, sprache);
+        Texts.Pause.Show(PauseTitle, sprache);
+        Texts.Resume.Show(ResumeText, sprache);
         Texts.Menu.Show(MenuText, sprache);
         Texts.Flight.Quit.Show(QuitText, sprache);
     }

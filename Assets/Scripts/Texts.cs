@@ -11,6 +11,12 @@ public static partial class Texts
     public static readonly TextRow Back = new("< Zurück", "< Back");
     public static readonly TextRow Menu = new("Menü", "Menu");
 
+    // the pause panels of the flight and of a course, and the countdown after them
+    public static readonly TextRow Pause = new("PAUSE", "PAUSE");
+    public static readonly TextRow Resume = new("Weiter", "Resume");
+    public static readonly TextRow Ready = new("BEREIT?", "READY?");
+    public static readonly TextRow Go = new("LOS!", "GO!");
+
     public static class MainMenu
     {
         public static readonly TextRow TapToPlay = new("TIPPE ZUM SPIELEN", "TAP TO PLAY");
@@ -24,9 +30,6 @@ public static partial class Texts
         public static readonly TextRow Highscore = new("REKORD: ", "HIGHSCORE: ");
         public static readonly TextRow Coins = new("MÜNZEN: ", "COINS: ");
         public static readonly TextRow SteerHint = new("← → oder A D: lenken\nP: Pause", "← → or A D: steer\nP: pause");
-        public static readonly TextRow Ready = new("BEREIT?", "READY?");
-        public static readonly TextRow Go = new("LOS!", "GO!");
-        public static readonly TextRow Resume = new("Weiter", "Resume");
         public static readonly TextRow Quit = new("Beenden", "Quit");
     }
 

@@ -99,6 +99,19 @@ internal sealed class WindowDriver
 
     public void KeyUp(string key) => Xdo("keyup", key);
 
+    /// <summary>Gives the keyboard to the root window, as a click elsewhere would: the game's window loses the focus.</summary>
+    public void FocusAway()
+    {
+        var (code, info) = Tools.Run("xwininfo", xdo, "-root");
+        var root = code == 0 ? info.Split('\n').Select(l => l.Split("Window id: ")).Where(p => p.Length == 2).Select(p => p[1].Split(' ')[0]).FirstOrDefault() : null;
+        Assert.True(root is not null, "xwininfo found no root window: " + info);
+        Xdo("windowfocus", root);
+        Assert.True(Until(() => Tools.Run("xdotool", xdo, "getwindowfocus").Output.Trim() != window, Patience), "the game's window kept the focus");
+    }
+
+    /// <summary>Gives the keyboard back to the game's window.</summary>
+    public void FocusBack() => Assert.True(Until(Focused, Patience), "the game's window did not take the focus back");
+
     /// <summary>The frame drawn when raylib sees F12, as 540x960 RGBA.</summary>
     public PngPixels Shot()
     {

@@ -85,6 +85,31 @@ public sealed class FirstFlightHintTests : IDisposable
         Assert.Equal(0, Warnings(again));
     }
 
+    [Theory]
+    [InlineData("paused", 0f)]
+    [InlineData("slowed", 0.5f)]
+    public void The_fade_runs_on_real_time_through_a_pause_and_under_the_time_slower(string held, float timeScale)
+    {
+        var f = Fly();
+        f.Ball.Cheatmode = true;
+        f.UntilAppeared();
+        f.Engine.Input.Horizontal = 1;
+        f.Frame();
+        f.Engine.Input.Horizontal = 0;
+        if (held == "paused") f.Pause();
+        else
+        {
+            f.DropOnBall("PowerUpSlow");
+            f.Frame();
+        }
+        Assert.Equal(timeScale, f.Engine.Time.TimeScale);
+        // two frames gone since the steering; half a second of real time is half the fade
+        f.Frames(28);
+        Assert.InRange(Alpha(f), 0.4f, 0.6f);
+        f.Frames(31);
+        Assert.False(Shown(f));
+    }
+
     [Fact]
     public void The_hint_allocates_nothing_per_frame_shown_or_fading()
     {

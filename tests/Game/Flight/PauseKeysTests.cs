@@ -1,10 +1,9 @@
 using Quorvel.Game;
 using Quorvel.Platform;
-using Quorvel.Tests.Game.Level;
 
 namespace Quorvel.Tests.Game.Flight;
 
-/// <summary>P and the gamepad's Start do what the pause buttons do, and leaving the window pauses the flight.</summary>
+/// <summary>P, Escape and the gamepad's Start and B do what the pause buttons do, and leaving the window pauses the flight.</summary>
 [Collection(ClassWideValues.Name)]
 public sealed class PauseKeysTests
 {
@@ -42,31 +41,41 @@ public sealed class PauseKeysTests
         return f;
     }
 
-    private static void PressP(Flight f)
+    private static void PressP(Flight f) => Press(f, Key.P);
+
+    private static void Press(Flight f, Key key)
     {
-        f.Engine.Input.PressKey(Key.P);
+        f.Engine.Input.PressKey(key);
         f.Frame();
     }
 
     private static (bool Paused, bool Countdown, float TimeScale, bool Panel) State(Flight f) =>
         (PauseMenu.isPaused, PauseMenu.Timer, f.Engine.Time.TimeScale, f.G.Object("Canvas/PauseMenu").ActiveSelf);
 
+    // Escape is the gamepad's B, P its Start (RaylibInput)
     [Theory]
-    [InlineData(Phase.PortalIntro, true, false)]
-    [InlineData(Phase.Steering, true, false)]
-    [InlineData(Phase.Dying, true, false)]
-    [InlineData(Phase.Paused, false, true)]
-    [InlineData(Phase.Countdown, false, true)]
-    [InlineData(Phase.GoPhase, false, true)]
-    public void P_pauses_where_the_button_can_and_resumes_through_the_countdown(Phase phase, bool paused, bool countdown)
+    [InlineData(Phase.PortalIntro, Key.P, true, false)]
+    [InlineData(Phase.Steering, Key.P, true, false)]
+    [InlineData(Phase.Dying, Key.P, true, false)]
+    [InlineData(Phase.Paused, Key.P, false, true)]
+    [InlineData(Phase.Countdown, Key.P, false, true)]
+    [InlineData(Phase.GoPhase, Key.P, false, true)]
+    [InlineData(Phase.PortalIntro, Key.Escape, true, false)]
+    [InlineData(Phase.Steering, Key.Escape, true, false)]
+    [InlineData(Phase.Dying, Key.Escape, true, false)]
+    [InlineData(Phase.Paused, Key.Escape, false, true)]
+    [InlineData(Phase.Countdown, Key.Escape, false, true)]
+    [InlineData(Phase.GoPhase, Key.Escape, false, true)]
+    public void P_and_Escape_pause_where_the_button_can_and_resume_through_the_countdown(Phase phase, Key key, bool paused, bool countdown)
     {
         var f = In(phase);
         var todesanim = f.Ball.Todesanim;
-        PressP(f);
+        Press(f, key);
         Assert.Equal(paused, PauseMenu.isPaused);
         Assert.Equal(countdown, PauseMenu.Timer);
         Assert.Equal(paused, f.G.Object("Canvas/PauseMenu").ActiveSelf);
         if (paused) Assert.Equal(0, f.Engine.Time.TimeScale);
+        Assert.True(f.InFlight);
         if (phase == Phase.Dying)
         {
             // the pause holds the death sequence as the button's pause does
@@ -100,15 +109,24 @@ public sealed class PauseKeysTests
         Assert.Equal((true, false, 0f, true), State(f));
     }
 
-    [Fact]
-    public void A_window_left_during_the_countdown_pauses_once_the_countdown_has_ended()
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_window_left_during_the_countdown_pauses_once_it_has_ended_unless_the_player_came_back(bool cameBack, bool paused)
     {
         var f = In(Phase.Countdown);
         f.Engine.Input.WindowFocused = false;
         f.Frame();
         Assert.Equal((false, true), (PauseMenu.isPaused, PauseMenu.Timer));
-        f.FramesUntil(() => PauseMenu.isPaused, 10, "the owed pause");
-        Assert.False(PauseMenu.Timer);
+        if (cameBack)
+        {
+            f.Engine.Input.WindowFocused = true;
+            f.Frame();
+        }
+        f.FramesUntil(() => !PauseMenu.Timer, 10, "the countdown to end");
+        f.Frames(30);
+        Assert.Equal((paused, false), (PauseMenu.isPaused, PauseMenu.Timer));
+        Assert.Equal(paused, f.G.Object("Canvas/PauseMenu").ActiveSelf);
     }
 
     [Fact]
@@ -121,20 +139,5 @@ public sealed class PauseKeysTests
         g.Host.Frames(120);
         Assert.False(PauseMenu.isPaused);
         Assert.Equal(1, g.Engine.Time.TimeScale);
-    }
-
-    [Fact]
-    public void A_course_in_level_mode_is_not_paused_by_a_lost_focus_or_P()
-    {
-        var l = new LevelScene();
-        l.Launch(1);
-        l.Hover();
-        var heat = l.Ball.Leben;
-        l.Engine.Input.WindowFocused = false;
-        l.Engine.Input.PressKey(Key.P);
-        l.Frames(10);
-        Assert.False(PauseMenu.isPaused);
-        Assert.Equal(1, l.Engine.Time.TimeScale);
-        Assert.True(l.Ball.Leben > heat);
     }
 }

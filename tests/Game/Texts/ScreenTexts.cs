@@ -113,6 +113,9 @@ public static class ScreenTexts
             ("GameCanvas/LevelFailPanel/FailedText", "Du hast das Level leider nicht bestanden!", "You have failed the level!"),
             ("GameCanvas/LevelFailPanel/BackButton/BackToLevelsFailedText", "ZURÜCK ZU DEN LEVELN", "BACK TO THE LEVELS"),
             ("ObjectLevel01/Start/Canvas/TapToStart/Label", "TIPPE ZUM STARTEN", "TAP TO START"),
+            ("GameCanvas/PauseMenu/PauseTitle", "PAUSE", "PAUSE"),
+            ("GameCanvas/PauseMenu/ResumeButton/ResumeText", "Weiter", "Resume"),
+            ("GameCanvas/PauseMenu/BackButton/BackToLevelsPausedText", "ZURÜCK ZU DEN LEVELN", "BACK TO THE LEVELS"),
         ];
 
     public static readonly (string Path, string German, string English)[] Shop =
