@@ -78,7 +78,7 @@ public static class DesktopHost
                 });
                 return (Engine: engine, Loaded: engine.LoadSceneNow(options.FirstScene));
             });
-            if (GameWindow.Open(options.TargetFps, log, beforeFatalExit: () => FileOf(opening)?.Dispose(), kept) is { } noWindow)
+            if (GameWindow.Open(options.TargetFps, log, beforeFatalExit: () => FileOf(opening)?.Dispose(), kept, fit: true) is { } noWindow)
             {
                 log.Error($"Quorvel cannot open its window ({noWindow})");
                 return ExitCodes.NoDisplay;

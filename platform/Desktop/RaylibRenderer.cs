@@ -73,7 +73,7 @@ internal sealed class RaylibRenderer : IRenderer, IDrawSink, IDisposable
     {
         // built beside the window opening: the pictures can be started as soon as it has its size
         if (Environment.CurrentManagedThreadId != frameThread) WaitForWindow();
-        if (!Raylib.IsWindowReady())
+        if (!GameWindow.Sized)
         {
             warmAtFirstFrame = engine;
             return;
@@ -102,7 +102,7 @@ internal sealed class RaylibRenderer : IRenderer, IDrawSink, IDisposable
     private static void WaitForWindow()
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!Raylib.IsWindowReady() && clock.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(1);
+        while (!GameWindow.Sized && clock.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(1);
     }
 
     /// <summary>A scene loaded before the window opened, warmed when the first frame begins.</summary>
@@ -145,7 +145,7 @@ internal sealed class RaylibRenderer : IRenderer, IDrawSink, IDisposable
     /// </summary>
     public void ScenePreparing(Engine engine, IReadOnlyList<GameObject> made)
     {
-        if (!Raylib.IsWindowReady()) return;
+        if (!GameWindow.Sized) return;
         Camera? camera = null;
         foreach (var o in made)
         {
