@@ -144,7 +144,7 @@ internal static partial class GameWindow
         Environment.Exit(ExitCodes.NoDisplay);
     }
 
-    private static unsafe string Format(sbyte* format, sbyte* args)
+    internal static unsafe string Format(sbyte* format, sbyte* args)
     {
         // raylib hands over printf arguments; only the C library can read them
         if (!OperatingSystem.IsLinux()) return new string(format);
