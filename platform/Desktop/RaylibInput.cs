@@ -71,6 +71,8 @@ internal sealed class RaylibInput(GameLog? log = null) : IInputSource
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
+            // an Alt pressed and let go since the last frame holds for the keys after it
+            if ((KeyboardKey)code is KeyboardKey.LeftAlt or KeyboardKey.RightAlt) alt = true;
             switch (HostKey((KeyboardKey)code, alt))
             {
                 case HostKeys.Fullscreen:
