@@ -56,11 +56,19 @@ internal static partial class GameWindow
             // the sprites are rasterised with anti-aliasing already; 4x MSAA doubled the frame for edges no one could tell apart
             if (Environment.GetEnvironmentVariable(MsaaVariable) == "1") flags |= ConfigFlags.Msaa4xHint;
             if (targetFps > 0) flags |= ConfigFlags.VSyncHint;
-            // the monitors can be asked only once there is a window: a small hidden one is sized
-            // before it shows, so a kept size no monitor holds is never made (32768 square aborts the start)
+            // GLFW tells the monitors only once there is a window: it opens hidden, at the size the X
+            // screen holds where that is known (else small), and is fitted to its monitor before it shows,
+            // so a kept size no monitor holds is never made (32768 square aborts the start). A window
+            // resized right after it is made can keep its first framebuffer size, so on X it is made at
+            // its final size wherever one monitor fills the screen.
             if (fit) flags |= ConfigFlags.HiddenWindow;
             Raylib.SetConfigFlags(flags);
-            if (fit) Raylib.InitWindow(WindowPlacement.MinWidth, WindowPlacement.MinHeight, Title);
+            if (fit && hold?.Screen is { } screen)
+            {
+                var first = WindowFit.Place(kept, [screen]);
+                Raylib.InitWindow(first.Width, first.Height, Title);
+            }
+            else if (fit) Raylib.InitWindow(WindowPlacement.MinWidth, WindowPlacement.MinHeight, Title);
             else Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         }
         finally
@@ -88,7 +96,7 @@ internal static partial class GameWindow
 
     private static void Show(WindowPlacement place)
     {
-        Raylib.SetWindowSize(place.Width, place.Height);
+        if (Raylib.GetScreenWidth() != place.Width || Raylib.GetScreenHeight() != place.Height) Raylib.SetWindowSize(place.Width, place.Height);
         Raylib.SetWindowPosition(place.X, place.Y);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         windowed = place with { Fullscreen = false };

@@ -68,7 +68,9 @@ internal sealed class RaylibInput(GameLog? log = null) : IInputSource
             if (problem is not null) log?.Warn($"A click shorter than a frame may be missed: {problem}");
         }
         // the queue holds every press since the last poll, so a tap shorter than a frame still counts
-        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        // an Alt let go since the last frame was still held when a key came with it (a busy frame sees both)
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)
+            || Raylib.IsKeyReleased(KeyboardKey.LeftAlt) || Raylib.IsKeyReleased(KeyboardKey.RightAlt);
         for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
             // an Alt pressed and let go since the last frame holds for the keys after it
