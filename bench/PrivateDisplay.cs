@@ -30,7 +30,8 @@ internal sealed partial class PrivateDisplay : IDisposable
         try
         {
             var info = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
+            // the game fits its first window to the screen: on this one it is the default 540x960
+            foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1066x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
             process = Process.Start(info);
         }
         catch (System.ComponentModel.Win32Exception e)

@@ -55,9 +55,10 @@ public static class DesktopHost
         var windowOpen = false;
         try
         {
-            // raylib's own F12 screenshot is written to the working directory as it was when the window
-            // opened: let that be the data folder, beside the game's screenshots (content never comes from it)
+            // raylib's built-in F12 capture (screenshot000.png, which the window tests read) goes to the
+            // working directory: let that be the data folder, not wherever the game was started from
             if (folderUsable) Directory.SetCurrentDirectory(dataFolder);
+            var screenshots = ScreenshotFiles.For(dataFolder, Environment.GetEnvironmentVariable);
             var windowFolder = folderUsable ? dataFolder : null;
             var kept = windowFolder is null ? null : WindowPlacement.Load(windowFolder, log);
             var building = Task.Run(() =>
@@ -78,7 +79,7 @@ public static class DesktopHost
                 });
                 return (Engine: engine, Loaded: engine.LoadSceneNow(options.FirstScene));
             });
-            if (GameWindow.Open(options.TargetFps, log, beforeFatalExit: () => FileOf(opening)?.Dispose(), kept) is { } noWindow)
+            if (GameWindow.Open(options.TargetFps, log, beforeFatalExit: () => FileOf(opening)?.Dispose(), kept, fit: true) is { } noWindow)
             {
                 log.Error($"Quorvel cannot open its window ({noWindow})");
                 return ExitCodes.NoDisplay;
@@ -93,7 +94,7 @@ public static class DesktopHost
             // later scenes are built beside the frames, the old one still on screen meanwhile
             engine.BuildsScenesAside = true;
             var icon = renderer.Icon(Path.Combine(engine.Content.Root, IconSprite));
-            RunFrames(engine, input, icon, ref music, options, log, signals, windowFolder);
+            RunFrames(engine, input, icon, ref music, options, log, signals, windowFolder, (capture, screenshots));
             return ExitCodes.Ok;
         }
         catch (Exception e)
@@ -121,7 +122,9 @@ public static class DesktopHost
     /// would only delay it); the music plays from the frame after it is ready.
     /// </summary>
     /// <param name="windowFolder">Where the window's place is kept, or null when nothing is kept.</param>
-    private static void RunFrames(Engine engine, RaylibInput input, WindowIcon icon, ref MusicPlayer? music, HostOptions options, GameLog log, QuitSignals signals, string? windowFolder)
+    /// <param name="shots">Where F12's screenshots go and what takes them.</param>
+    private static void RunFrames(Engine engine, RaylibInput input, WindowIcon icon, ref MusicPlayer? music, HostOptions options, GameLog log, QuitSignals signals, string? windowFolder,
+        (ScreenCapture Capture, ScreenshotFiles Files) shots)
     {
         const int WarmUpFrames = 60;
         var clock = Stopwatch.StartNew();
@@ -150,6 +153,12 @@ public static class DesktopHost
             {
                 input.FullscreenToggleRequested = false;
                 GameWindow.ToggleFullscreen(windowFolder, log);
+            }
+            if (input.ScreenshotRequested)
+            {
+                input.ScreenshotRequested = false;
+                // the window's own size: F12 keeps what the player sees, W its twice-size picture
+                shots.Capture.Request(shots.Files.Next(DateTime.Now), 1);
             }
             if (music is null)
             {

@@ -30,9 +30,14 @@ internal static partial class GameWindow
     /// Runs before the process exits, inside raylib's log call, because raylib could not start GLFW
     /// or make the window (see <see cref="IsFatal"/>).
     /// </param>
-    /// <param name="kept">Where the window was when the game last quit; null opens the default window.</param>
-    public static unsafe string? Open(int targetFps, GameLog log, Action beforeFatalExit, WindowPlacement? kept = null)
+    /// <param name="kept">Where the window was when the game last quit; null for the first start.</param>
+    /// <param name="fit">
+    /// Fits the window to the monitor (<see cref="WindowFit"/>); without it a window with nothing
+    /// kept opens at the default size, as the benchmarks want.
+    /// </param>
+    public static unsafe string? Open(int targetFps, GameLog log, Action beforeFatalExit, WindowPlacement? kept = null, bool fit = false)
     {
+        fit |= kept is not null;
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         XServerHold? hold = null;
         if (OperatingSystem.IsLinux() && !string.IsNullOrWhiteSpace(display))
@@ -51,8 +56,20 @@ internal static partial class GameWindow
             // the sprites are rasterised with anti-aliasing already; 4x MSAA doubled the frame for edges no one could tell apart
             if (Environment.GetEnvironmentVariable(MsaaVariable) == "1") flags |= ConfigFlags.Msaa4xHint;
             if (targetFps > 0) flags |= ConfigFlags.VSyncHint;
+            // GLFW tells the monitors only once there is a window: it opens hidden, at the size the X
+            // screen holds where that is known (else small), and is fitted to its monitor before it shows,
+            // so a kept size no monitor holds is never made (32768 square aborts the start). A window
+            // resized right after it is made can keep its first framebuffer size, so on X it is made at
+            // its final size wherever one monitor fills the screen.
+            if (fit) flags |= ConfigFlags.HiddenWindow;
             Raylib.SetConfigFlags(flags);
-            Raylib.InitWindow(kept?.Width ?? DefaultWidth, kept?.Height ?? DefaultHeight, Title);
+            if (fit && hold?.Screen is { } screen)
+            {
+                var first = WindowFit.Place(kept, [screen]);
+                Raylib.InitWindow(first.Width, first.Height, Title);
+            }
+            else if (fit) Raylib.InitWindow(WindowPlacement.MinWidth, WindowPlacement.MinHeight, Title);
+            else Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         }
         finally
         {
@@ -67,27 +84,23 @@ internal static partial class GameWindow
         // Escape belongs to the game (back, quit), not to raylib's close shortcut
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(targetFps);
-        if (kept is not null) Place(kept.FitOnto(Monitors()));
+        if (fit) Show(WindowFit.Place(kept, MonitorAreas.WorkAreas()));
+        sized = true;
         return null;
     }
 
-    private static void Place(WindowPlacement place)
+    /// <summary>Whether the window is open at the size it plays at: what the renderer measures sprites by.</summary>
+    public static bool Sized => sized;
+
+    private static volatile bool sized;
+
+    private static void Show(WindowPlacement place)
     {
-        Raylib.SetWindowSize(place.Width, place.Height);
+        if (Raylib.GetScreenWidth() != place.Width || Raylib.GetScreenHeight() != place.Height) Raylib.SetWindowSize(place.Width, place.Height);
         Raylib.SetWindowPosition(place.X, place.Y);
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         windowed = place with { Fullscreen = false };
         if (place.Fullscreen) Raylib.ToggleBorderlessWindowed();
-    }
-
-    private static ScreenArea[] Monitors()
-    {
-        var monitors = new ScreenArea[Raylib.GetMonitorCount()];
-        for (var i = 0; i < monitors.Length; i++)
-        {
-            var at = Raylib.GetMonitorPosition(i);
-            monitors[i] = new ScreenArea((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i));
-        }
-        return monitors;
     }
 
     private static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
@@ -139,7 +152,7 @@ internal static partial class GameWindow
         Environment.Exit(ExitCodes.NoDisplay);
     }
 
-    private static unsafe string Format(sbyte* format, sbyte* args)
+    internal static unsafe string Format(sbyte* format, sbyte* args)
     {
         // raylib hands over printf arguments; only the C library can read them
         if (!OperatingSystem.IsLinux()) return new string(format);
@@ -164,5 +177,9 @@ internal static partial class GameWindow
 
     public static bool CloseRequested => Raylib.WindowShouldClose();
 
-    public static void Close() => Raylib.CloseWindow();
+    public static void Close()
+    {
+        sized = false;
+        Raylib.CloseWindow();
+    }
 }

@@ -26,10 +26,9 @@ internal sealed class MusicPlayer : IDisposable
     /// <summary>Opens the sound device; if there is none the game runs silent.</summary>
     public static MusicPlayer Open(GameLog log)
     {
-        Raylib.InitAudioDevice();
-        if (!Raylib.IsAudioDeviceReady())
+        if (!SoundDevice.Open(log, out var problem))
         {
-            log.Info("no sound device; the game runs silent");
+            log.Info($"no sound device ({problem ?? "none found"}); the game runs silent");
             return new MusicPlayer(false);
         }
         Raylib.SetAudioStreamBufferSizeDefault(ChunkFrames);

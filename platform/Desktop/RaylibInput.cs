@@ -51,8 +51,11 @@ internal sealed class RaylibInput(GameLog? log = null) : IInputSource
     private bool hookTried;
     private bool hooked;
 
-    /// <summary>Set when F11 went down since the host last looked; the host toggles fullscreen.</summary>
+    /// <summary>Set when F11 or Alt+Enter went down since the host last looked; the host toggles fullscreen.</summary>
     public bool FullscreenToggleRequested { get; set; }
+
+    /// <summary>Set when F12 went down since the host last looked; the host saves a screenshot.</summary>
+    public bool ScreenshotRequested { get; set; }
 
     public void Poll(InputState state)
     {
@@ -65,11 +68,25 @@ internal sealed class RaylibInput(GameLog? log = null) : IInputSource
             if (problem is not null) log?.Warn($"A click shorter than a frame may be missed: {problem}");
         }
         // the queue holds every press since the last poll, so a tap shorter than a frame still counts
+        // an Alt let go since the last frame was still held when a key came with it (a busy frame sees both)
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)
+            || Raylib.IsKeyReleased(KeyboardKey.LeftAlt) || Raylib.IsKeyReleased(KeyboardKey.RightAlt);
         for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
-            if (ToGameKey((KeyboardKey)code) is not { } key) continue;
-            state.PressKey(key);
-            if (key == Key.F11) FullscreenToggleRequested = true;
+            // an Alt pressed and let go since the last frame holds for the keys after it
+            if ((KeyboardKey)code is KeyboardKey.LeftAlt or KeyboardKey.RightAlt) alt = true;
+            switch (HostKey((KeyboardKey)code, alt))
+            {
+                case HostKeys.Fullscreen:
+                    FullscreenToggleRequested = true;
+                    break;
+                case HostKeys.Screenshot:
+                    ScreenshotRequested = true;
+                    break;
+            }
+            // Alt+Enter is the host's alone: it must not also press the ringed button
+            if (alt && (KeyboardKey)code is KeyboardKey.Enter or KeyboardKey.KpEnter) continue;
+            if (ToGameKey((KeyboardKey)code) is { } key) state.PressKey(key);
         }
         var pad = Raylib.IsGamepadAvailable(0);
         if (pad)
@@ -118,6 +135,15 @@ internal sealed class RaylibInput(GameLog? log = null) : IInputSource
         }
     }
 
+    /// <summary>What the host itself does for a pressed key (with Alt held or not), beside whatever the game does with it.</summary>
+    internal static HostKeys HostKey(KeyboardKey key, bool alt) => key switch
+    {
+        KeyboardKey.F11 => HostKeys.Fullscreen,
+        KeyboardKey.Enter or KeyboardKey.KpEnter when alt => HostKeys.Fullscreen,
+        KeyboardKey.F12 => HostKeys.Screenshot,
+        _ => HostKeys.None,
+    };
+
     internal static Key? ToGameKey(KeyboardKey key)
     {
         foreach (var (raylibKey, gameKey) in Keys)
@@ -133,4 +159,12 @@ internal sealed class RaylibInput(GameLog? log = null) : IInputSource
         var stick = magnitude <= StickDeadZone || float.IsNaN(stickX) ? 0f : MathF.Sign(stickX) * MathF.Min(1f, (magnitude - StickDeadZone) / (1f - StickDeadZone));
         return Math.Clamp(keys + stick, -1f, 1f);
     }
+}
+
+/// <summary>The keys the host answers itself, on every screen.</summary>
+internal enum HostKeys
+{
+    None,
+    Fullscreen,
+    Screenshot,
 }

@@ -7,7 +7,8 @@ namespace Quorvel.Desktop;
 /// Draws each frame into the window: black bars, then clipped to the letterboxed canvas the
 /// camera's background colour and what <see cref="DrawOrder"/> hands over, layer by layer
 /// (background canvases, the world's sprites, the interface); an opaque picture over the whole
-/// canvas first stands in for the bars and the colour. Serves a pending screenshot by drawing the
+/// canvas first (each screen's theme background) stands in for the colour, and for the bars too:
+/// beside the canvas it is drawn on, stretched and dimmed. Serves a pending screenshot by drawing the
 /// same frame again at its size.
 /// GPU resources are made on first use, so this object may exist before the window does.
 /// </summary>
@@ -73,7 +74,7 @@ internal sealed class RaylibRenderer : IRenderer, IDrawSink, IDisposable
     {
         // built beside the window opening: the pictures can be started as soon as it has its size
         if (Environment.CurrentManagedThreadId != frameThread) WaitForWindow();
-        if (!Raylib.IsWindowReady())
+        if (!GameWindow.Sized)
         {
             warmAtFirstFrame = engine;
             return;
@@ -102,7 +103,7 @@ internal sealed class RaylibRenderer : IRenderer, IDrawSink, IDisposable
     private static void WaitForWindow()
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!Raylib.IsWindowReady() && clock.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(1);
+        while (!GameWindow.Sized && clock.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(1);
     }
 
     /// <summary>A scene loaded before the window opened, warmed when the first frame begins.</summary>
@@ -145,7 +146,7 @@ internal sealed class RaylibRenderer : IRenderer, IDrawSink, IDisposable
     /// </summary>
     public void ScenePreparing(Engine engine, IReadOnlyList<GameObject> made)
     {
-        if (!Raylib.IsWindowReady()) return;
+        if (!GameWindow.Sized) return;
         Camera? camera = null;
         foreach (var o in made)
         {
@@ -271,8 +272,14 @@ internal sealed class RaylibRenderer : IRenderer, IDrawSink, IDisposable
         if (background is not null && ui.IsCover(image, target))
         {
             background = null;
-            // the picture is the clear, unless there are bars beside it
-            if (target.CanvasRect != new PixelRect(0, 0, target.Width, target.Height)) ClearAll();
+            // the picture is the clear; beside the canvas it goes on, dimmed
+            var whole = new PixelRect(0, 0, target.Width, target.Height);
+            if (target.CanvasRect != whole)
+            {
+                Calls.Clip(whole);
+                ui.DrawBackdrop(image, target);
+                Calls.Clip(scissor.Current);
+            }
             ui.DrawOpaque(image, target);
             return;
         }

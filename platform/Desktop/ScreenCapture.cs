@@ -4,23 +4,26 @@ using Raylib_cs;
 namespace Quorvel.Desktop;
 
 /// <summary>
-/// Screenshots: a request is served after the next frame is drawn, by drawing that frame again
-/// into a texture of the window size times the multiple and writing it as PNG. Failures are logged.
+/// Screenshots: the requests are served after the next frame is drawn, each by drawing that frame
+/// again into a texture of the window size times its multiple and writing it as PNG. Failures are logged.
 /// </summary>
 internal sealed class ScreenCapture(GameLog log)
 {
     private const int MaxMultiple = 8;
-    private (string Path, int Multiple)? pending;
+    private readonly Queue<(string Path, int Multiple)> pending = new();
 
-    public bool IsPending => pending is not null;
+    public bool IsPending => pending.Count > 0;
 
-    public void Request(string path, int multiple) => pending = (path, Math.Clamp(multiple, 1, MaxMultiple));
+    public void Request(string path, int multiple) => pending.Enqueue((path, Math.Clamp(multiple, 1, MaxMultiple)));
 
-    /// <summary>Serves a pending request with <paramref name="draw"/>(width, height), which draws one frame into the current target.</summary>
+    /// <summary>Serves the pending requests with <paramref name="draw"/>(width, height), which draws one frame into the current target.</summary>
     public void Serve(int windowWidth, int windowHeight, Action<int, int> draw)
     {
-        if (pending is not { } request) return;
-        pending = null;
+        while (pending.TryDequeue(out var request)) Serve(request, windowWidth, windowHeight, draw);
+    }
+
+    private void Serve((string Path, int Multiple) request, int windowWidth, int windowHeight, Action<int, int> draw)
+    {
         var width = windowWidth * request.Multiple;
         var height = windowHeight * request.Multiple;
         var target = Raylib.LoadRenderTexture(width, height);

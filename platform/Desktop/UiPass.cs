@@ -42,6 +42,31 @@ internal sealed class UiPass(SpriteTextures textures, TextDrawer text, ScissorSt
         calls.EndOpaque();
     }
 
+    /// <summary>How much of the picture's light the space beside the canvas keeps.</summary>
+    private static readonly Raylib_cs.Color Dimmed = new(120, 120, 120, 255);
+
+    /// <summary>
+    /// The space beside the canvas: the cover picture continued, scaled from the middle to fill the
+    /// whole target and dimmed, so the play area stands out. It is drawn from a small texture of the
+    /// picture, which blurs it as it is stretched; until that is made, from the canvas's own.
+    /// </summary>
+    public void DrawBackdrop(UIImage image, in DrawTarget target)
+    {
+        if (image.Sprite is not { } sprite) return;
+        var size = image.ScaledSize * CanvasSpace.PixelsPerUnit * target.Scale;
+        if (image.PreserveAspect) size = FitInside(size, sprite.Aspect);
+        if (size.X < 0.5f || size.Y < 0.5f) return;
+        var grow = MathF.Max(target.Width / size.X, target.Height / size.Y);
+        var fill = size * grow;
+        if (!textures.TryGet(sprite, size.X / BackdropShrink, size.Y / BackdropShrink, out var texture) && !textures.TryGet(sprite, size.X, size.Y, out texture)) return;
+        calls.BeginOpaque();
+        calls.Texture(texture, new Rectangle(0, 0, texture.Width, texture.Height), new Rectangle(target.Width / 2f, target.Height / 2f, fill.X, fill.Y), fill / 2, 0, Dimmed);
+        calls.EndOpaque();
+    }
+
+    /// <summary>How much smaller than the canvas's the backdrop's texture is.</summary>
+    private const float BackdropShrink = 16;
+
     private bool IsOpaque(string path, Texture2D texture)
     {
         if (opaque.TryGetValue((path, texture.Id), out var known)) return known;

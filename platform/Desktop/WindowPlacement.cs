@@ -16,8 +16,8 @@ internal readonly record struct ScreenArea(int X, int Y, int Width, int Height)
 
 /// <summary>
 /// Where the window was and how big, windowed, and whether it was full-screen: kept in its own
-/// file in the data folder (not in the store) and read before the window opens. Plain logic, so it
-/// can be tried against any set of monitors without a window.
+/// file in the data folder (not in the store) and read before the window opens; <see cref="WindowFit"/>
+/// puts it onto today's monitors.
 /// </summary>
 internal sealed record WindowPlacement(int X, int Y, int Width, int Height, bool Fullscreen)
 {
@@ -68,28 +68,6 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height, bool
 
     public string ToJson() => FormattableString.Invariant(
         $"{{\"x\": {X}, \"y\": {Y}, \"width\": {Width}, \"height\": {Height}, \"fullscreen\": {(Fullscreen ? "true" : "false")}}}\n");
-
-    /// <summary>
-    /// Put on the monitor it covers most, or the first one when it covers none (a monitor unplugged):
-    /// shrunk to fit that monitor and moved wholly onto it.
-    /// </summary>
-    public WindowPlacement FitOnto(IReadOnlyList<ScreenArea> monitors)
-    {
-        if (monitors.Count == 0) return this;
-        var best = monitors[0];
-        var most = 0L;
-        foreach (var m in monitors)
-        {
-            var overlap = m.Overlap(X, Y, Width, Height);
-            if (overlap <= most) continue;
-            (best, most) = (m, overlap);
-        }
-        var width = Math.Clamp(Width, Math.Min(MinWidth, best.Width), best.Width);
-        var height = Math.Clamp(Height, Math.Min(MinHeight, best.Height), best.Height);
-        var x = Math.Clamp(X, best.X, best.X + best.Width - width);
-        var y = Math.Clamp(Y, best.Y, best.Y + best.Height - height);
-        return this with { X = x, Y = y, Width = width, Height = height };
-    }
 
     /// <summary>The placement kept in <paramref name="folder"/>, or null for the default window (a broken file is logged and ignored).</summary>
     public static WindowPlacement? Load(string folder, GameLog log)

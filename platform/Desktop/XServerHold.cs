@@ -20,11 +20,15 @@ internal sealed class XServerHold : IDisposable
     private readonly Func<nint, int> close;
     private nint connection;
 
-    private XServerHold(nint connection, Func<nint, int> close)
+    private XServerHold(nint connection, Func<nint, int> close, ScreenArea? screen)
     {
         this.connection = connection;
         this.close = close;
+        Screen = screen;
     }
+
+    /// <summary>The X screen's size, known before any window exists; null if the server gave none.</summary>
+    public ScreenArea? Screen { get; }
 
     /// <summary>
     /// Connects to <paramref name="display"/>, trying again while the server drops connections, for
@@ -55,7 +59,12 @@ internal sealed class XServerHold : IDisposable
             problem = nobodyListens ? "no X server listens there" : $"it took no connection within {patience.TotalSeconds:0} s";
             return null;
         }
-        return new XServerHold(connection, c => closeDisplay(c));
+        var defaultScreen = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(x11, "XDefaultScreen");
+        var width = (delegate* unmanaged<nint, int, int>)NativeLibrary.GetExport(x11, "XDisplayWidth");
+        var height = (delegate* unmanaged<nint, int, int>)NativeLibrary.GetExport(x11, "XDisplayHeight");
+        var number = defaultScreen(connection);
+        var (w, h) = (width(connection, number), height(connection, number));
+        return new XServerHold(connection, c => closeDisplay(c), w > 0 && h > 0 ? new ScreenArea(0, 0, w, h) : null);
     }
 
     /// <summary>

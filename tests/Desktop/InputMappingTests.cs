@@ -33,6 +33,18 @@ public class InputMappingTests
         Assert.Null(RaylibInput.ToGameKey(KeyboardKey.Q));
     }
 
+    [Theory]
+    [InlineData(KeyboardKey.F11, false, "Fullscreen")]
+    [InlineData(KeyboardKey.F11, true, "Fullscreen")]
+    [InlineData(KeyboardKey.Enter, true, "Fullscreen")]
+    [InlineData(KeyboardKey.KpEnter, true, "Fullscreen")]
+    [InlineData(KeyboardKey.Enter, false, "None")]
+    [InlineData(KeyboardKey.F12, false, "Screenshot")]
+    [InlineData(KeyboardKey.W, false, "None")]
+    [InlineData(KeyboardKey.Space, true, "None")]
+    public void The_host_answers_F11_Alt_Enter_and_F12_itself(KeyboardKey key, bool alt, string expected) =>
+        Assert.Equal(expected, RaylibInput.HostKey(key, alt).ToString());
+
     // a 700x960 window letterboxes the canvas at half size 80 px from the left; the button is its centre, 2x0.8 units
     private static readonly Vector2 OnButton = new(350, 480);
     private static readonly Vector2 BesideButton = new(350, 700);

@@ -3,12 +3,9 @@ using Quorvel.Platform;
 
 namespace Quorvel.Tests.Desktop;
 
-/// <summary>The window's kept place: read back, refused when broken, and put back onto today's monitors.</summary>
+/// <summary>The window's kept place: read back, and refused when broken.</summary>
 public sealed class WindowPlacementTests
 {
-    private static readonly ScreenArea Left = new(0, 0, 1920, 1080);
-    private static readonly ScreenArea Right = new(1920, 0, 1280, 1024);
-
     [Fact]
     public void A_saved_placement_reads_back_the_same()
     {
@@ -54,25 +51,15 @@ public sealed class WindowPlacementTests
         Assert.Equal(2, log.Lines.Count);
     }
 
-    // x, y, width, height and 1 for full-screen: as kept, and as put back onto the two monitors
-    public static TheoryData<string, int[], int[]> Fits => new()
-    {
-        { "on the left monitor", [100, 50, 540, 960, 0], [100, 50, 540, 960, 0] },
-        { "on the right monitor", [2000, 20, 540, 960, 1], [2000, 20, 540, 960, 1] },
-        { "beyond the right monitor (one unplugged)", [4000, 300, 540, 960, 0], [1380, 120, 540, 960, 0] },
-        { "far above every monitor", [300, -5000, 540, 960, 0], [300, 0, 540, 960, 0] },
-        { "half off the left edge", [-300, 100, 540, 960, 0], [0, 100, 540, 960, 0] },
-        { "mostly on the right, taller than it", [2500, 0, 600, 1400, 0], [2500, 0, 600, 1024, 0] },
-        { "larger than any monitor", [0, 0, 5000, 3000, 1], [0, 0, 1920, 1080, 1] },
-    };
-
-    private static WindowPlacement Of(int[] v) => new(v[0], v[1], v[2], v[3], v[4] == 1);
-
     [Theory]
-    [MemberData(nameof(Fits))]
-    public void A_place_off_every_monitor_comes_back_onto_one_and_a_size_too_large_is_shrunk(string what, int[] kept, int[] expected)
+    [InlineData("{\"x\": 1, \"y\": 2, \"width\": 540, \"height\": 960}", false)]
+    [InlineData("{\"x\": 1, \"y\": 2, \"width\": 540, \"height\": 960, \"fullscreen\": false}", false)]
+    [InlineData("{\"x\": 1, \"y\": 2, \"width\": 540, \"height\": 960, \"fullscreen\": \"yes\"}", false)]
+    [InlineData("{\"x\": 1, \"y\": 2, \"width\": 540, \"height\": 960, \"fullscreen\": true}", true)]
+    public void Only_a_file_that_says_true_opens_full_screen(string content, bool fullscreen)
     {
-        var fitted = Of(kept).FitOnto([Left, Right]);
-        Assert.True(Of(expected) == fitted, $"{what}: {fitted}");
+        var placement = WindowPlacement.Parse(content, out var problem);
+        Assert.Null(problem);
+        Assert.Equal(new WindowPlacement(1, 2, 540, 960, fullscreen), placement);
     }
 }

@@ -34,8 +34,20 @@ internal sealed class XDisplay : IDisposable
         return Private(out reason, "-noreset", "-ardelay", "3600000");
     }
 
+    /// <summary>
+    /// The screen the window tests are written for: the first start's window, fitted to it, is the
+    /// default 540x960 (5 % margins of 53 px around 960).
+    /// </summary>
+    public const string DefaultScreen = "1280x1066";
+
     /// <summary>Always a new Xvfb of our own, started with <paramref name="extraArguments"/>; null with the reason if none starts.</summary>
-    public static XDisplay? Private(out string? reason, params string[] extraArguments)
+    public static XDisplay? Private(out string? reason, params string[] extraArguments) => Start(DefaultScreen, out reason, extraArguments);
+
+    /// <summary>A new Xvfb of our own with a screen of <paramref name="width"/> x <paramref name="height"/>, kept from key repeat and resets as <see cref="Get"/>'s.</summary>
+    public static XDisplay? Sized(int width, int height, out string? reason) =>
+        Start(FormattableString.Invariant($"{width}x{height}"), out reason, "-noreset", "-ardelay", "3600000");
+
+    private static XDisplay? Start(string screen, out string? reason, params string[] extraArguments)
     {
         Lane.RequireSlow("opens a window");
         reason = null;
@@ -50,7 +62,7 @@ internal sealed class XDisplay : IDisposable
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }.Concat(extraArguments)) info.ArgumentList.Add(a);
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", screen + "x24", "-nolisten", "tcp" }.Concat(extraArguments)) info.ArgumentList.Add(a);
         var process = Process.Start(info)!;
         process.ErrorDataReceived += (_, _) => { };
         process.BeginErrorReadLine();
