@@ -24,6 +24,7 @@ public static partial class Texts
         public static readonly TextRow Highscore = new("REKORD: ", "HIGHSCORE: ");
         public static readonly TextRow Coins = new("MÜNZEN: ", "COINS: ");
         public static readonly TextRow SteerHint = new("← → oder A D: lenken\nP: Pause", "← → or A D: steer\nP: pause");
+        public static readonly TextRow SteerHintPad = new("Linker Stick: lenken\nStart: Pause", "Left stick: steer\nStart: pause");
         public static readonly TextRow Ready = new("BEREIT?", "READY?");
         public static readonly TextRow Go = new("LOS!", "GO!");
         public static readonly TextRow Resume = new("Weiter", "Resume");
