@@ -89,6 +89,8 @@ public sealed class LevelPlayerController : Script
     public override void Update()
     {
         var dt = Time.DeltaTime;
+        // from the tap to start until the finish or the failure shuts the portal and a panel shows
+        if (PortalOffen) Device.PointerNotNeeded();
 
         // release check; afterwards it holds "Neustart" off every frame while the level runs
         if (PortalOffen && !Starten)

@@ -4,8 +4,9 @@ using Quorvel.Platform;
 namespace Quorvel.Game;
 
 /// <summary>
-/// Until the player has steered the ball once, the flight says which keys steer and pause; the
-/// first steering fades the hint out over a second. That it happened is kept in a small file of its
+/// Until the player has steered the ball once, the flight says which keys steer and pause, or
+/// which pad controls when the last input came from a pad; the first steering fades the hint out
+/// over a second. That it happened is kept in a small file of its
 /// own beside the store (never a store key), written once, and read as each flight starts.
 /// </summary>
 public sealed class FirstFlightHint : Script
@@ -22,6 +23,8 @@ public sealed class FirstFlightHint : Script
 
     private Color colour;
     private float fading = -1;
+    private bool english;
+    private bool padShown;
 
     public override void Awake()
     {
@@ -34,8 +37,8 @@ public sealed class FirstFlightHint : Script
             return;
         }
         // any language but English reads German here, as the scene's own text would
-        var hint = Texts.Flight.SteerHint;
-        HintText.Text = Store.Get(StoreKeys.Sprache) == 1 ? hint.English : hint.German;
+        english = Store.Get(StoreKeys.Sprache) == 1;
+        Word(Input.LastInputFromPad);
         var hg = Store.Get(StoreKeys.HG);
         if (Themes.IsValid(hg)) HintText.Color = Themes.Body(hg);
         colour = HintText.Color;
@@ -44,6 +47,7 @@ public sealed class FirstFlightHint : Script
     public override void Update()
     {
         if (HintText is null) return;
+        if (Input.LastInputFromPad != padShown) Word(Input.LastInputFromPad);
         if (fading < 0)
         {
             if (ball is null || !ball.Steerable || Input.Horizontal == 0) return;
@@ -59,6 +63,13 @@ public sealed class FirstFlightHint : Script
             return;
         }
         HintText.Color = colour with { A = colour.A * (1 - fading / FadeSeconds) };
+    }
+
+    private void Word(bool pad)
+    {
+        padShown = pad;
+        var hint = pad ? Texts.Flight.SteerHintPad : Texts.Flight.SteerHint;
+        HintText!.Text = english ? hint.English : hint.German;
     }
 
     private bool SteeredBefore()

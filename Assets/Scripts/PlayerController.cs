@@ -94,6 +94,8 @@ public sealed class PlayerController : Script
     {
         var dt = Time.DeltaTime;
         var sprache = Store.Get(StoreKeys.Sprache);
+        // the pause panel has buttons to click; the rest of the flight has none worth a cursor
+        if (!PauseMenu.isPaused) Device.PointerNotNeeded();
 
         // heat
         if (!Gestorben && !PauseMenu.isPaused && !Cheatmode && Erschienen && !PauseMenu.Timer)

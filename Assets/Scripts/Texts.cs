@@ -30,6 +30,7 @@ public static partial class Texts
         public static readonly TextRow Highscore = new("REKORD: ", "HIGHSCORE: ");
         public static readonly TextRow Coins = new("MÜNZEN: ", "COINS: ");
         public static readonly TextRow SteerHint = new("← → oder A D: lenken\nP: Pause", "← → or A D: steer\nP: pause");
+        public static readonly TextRow SteerHintPad = new("Linker Stick: lenken\nStart: Pause", "Left stick: steer\nStart: pause");
         public static readonly TextRow Quit = new("Beenden", "Quit");
     }
 

@@ -184,6 +184,7 @@ public sealed partial class Engine
             if (BuildsScenesAside) BuildAside();
             else ApplySceneRequest();
         }
+        Device.Cursor.EndFrame(Input, unscaled);
         Input.EndFrame();
         Marks?.Mark(FramePart.SceneRequest);
     }

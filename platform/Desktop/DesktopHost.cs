@@ -134,10 +134,12 @@ public static class DesktopHost
         var dt = 1.0 / HostOptions.DefaultFps;
         Task<MusicPlayer>? opening = null;
         var firstDrawn = false;
+        var cursor = new WindowCursor();
         while (!GameWindow.CloseRequested && !signals.QuitRequested)
         {
             if (options.CaptureAtFrame == engine.Time.FrameCount + 1 && !engine.SceneSwitchPending) engine.Device.CaptureScreenshot(TestCaptureFileName, 2);
             engine.RunFrame(dt);
+            cursor.Apply(engine.Device);
             // frames that show a scene being switched to still do not count, so the first is marked by itself
             if (!firstDrawn)
             {

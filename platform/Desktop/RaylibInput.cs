@@ -35,19 +35,8 @@ internal sealed class RaylibInput(GameLog? log = null) : IInputSource
 
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
 
-    // Xbox layout names: A is the lower face button, B the right one
-    private static readonly (GamepadButton Pad, Key Game)[] PadButtons =
-    [
-        (GamepadButton.LeftFaceUp, Key.Up),
-        (GamepadButton.LeftFaceDown, Key.Down),
-        (GamepadButton.LeftFaceLeft, Key.Left),
-        (GamepadButton.LeftFaceRight, Key.Right),
-        (GamepadButton.RightFaceDown, Key.Enter),
-        (GamepadButton.RightFaceRight, Key.Escape),
-        (GamepadButton.MiddleRight, Key.P),
-    ];
-
     private readonly List<MouseButtonEvent> buttons = [];
+    private readonly Gamepads pads = new(new RaylibPads());
     private bool hookTried;
     private bool hooked;
 
@@ -71,8 +60,10 @@ internal sealed class RaylibInput(GameLog? log = null) : IInputSource
         // an Alt let go since the last frame was still held when a key came with it (a busy frame sees both)
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)
             || Raylib.IsKeyReleased(KeyboardKey.LeftAlt) || Raylib.IsKeyReleased(KeyboardKey.RightAlt);
+        var keyed = false;
         for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
+            keyed = true;
             // an Alt pressed and let go since the last frame holds for the keys after it
             if ((KeyboardKey)code is KeyboardKey.LeftAlt or KeyboardKey.RightAlt) alt = true;
             switch (HostKey((KeyboardKey)code, alt))
@@ -88,24 +79,12 @@ internal sealed class RaylibInput(GameLog? log = null) : IInputSource
             if (alt && (KeyboardKey)code is KeyboardKey.Enter or KeyboardKey.KpEnter) continue;
             if (ToGameKey((KeyboardKey)code) is { } key) state.PressKey(key);
         }
-        var pad = Raylib.IsGamepadAvailable(0);
-        if (pad)
-            foreach (var (button, gameKey) in PadButtons)
-                if (Raylib.IsGamepadButtonPressed(0, button)) state.PressKey(gameKey);
         // a key pressed and released within this frame stays "held" for the frame it was pressed;
         // two raylib keys (or a key and a pad button) may stand for one game key: any of them holds it
         foreach (var gameKey in AllKeys)
             if (!state.GetKeyDown(gameKey)) state.SetHeld(gameKey, false);
         foreach (var (raylibKey, gameKey) in Keys)
             if (!state.GetKeyDown(gameKey) && Raylib.IsKeyDown(raylibKey)) state.SetHeld(gameKey, true);
-        if (pad)
-            foreach (var (button, gameKey) in PadButtons)
-                if (!state.GetKeyDown(gameKey) && Raylib.IsGamepadButtonDown(0, button)) state.SetHeld(gameKey, true);
-
-        var left = Raylib.IsKeyDown(KeyboardKey.Left) || Raylib.IsKeyDown(KeyboardKey.A) || (pad && Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceLeft));
-        var right = Raylib.IsKeyDown(KeyboardKey.Right) || Raylib.IsKeyDown(KeyboardKey.D) || (pad && Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceRight));
-        var stick = pad ? Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX) : 0f;
-        state.Horizontal = HorizontalAxis(left, right, stick);
         state.Acceleration = Vector3.Zero;
 
         var (width, height) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -121,6 +100,12 @@ internal sealed class RaylibInput(GameLog? log = null) : IInputSource
         state.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
         state.Wheel += Raylib.GetMouseWheelMove();
         state.WindowFocused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+
+        if (keyed || state.PointerButtons.Count > 0 || state.Wheel != 0 || Raylib.GetMouseDelta() != Vector2.Zero) state.LastInputFromPad = false;
+        pads.Poll(state);
+        var left = Raylib.IsKeyDown(KeyboardKey.Left) || Raylib.IsKeyDown(KeyboardKey.A) || pads.DPad.Left;
+        var right = Raylib.IsKeyDown(KeyboardKey.Right) || Raylib.IsKeyDown(KeyboardKey.D) || pads.DPad.Right;
+        state.Horizontal = HorizontalAxis(left, right, state.Stick.X);
     }
 
     /// <summary>The left button's presses and releases, in order, each at the canvas point where it happened.</summary>

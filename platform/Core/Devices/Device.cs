@@ -8,7 +8,7 @@ public enum SleepTimeout
 }
 
 /// <summary>
-/// Device services the game may ask for: quit, open a link, screen sleep, screen capture.
+/// Device services the game may ask for: quit, open a link, screen sleep, screen capture, the idle cursor.
 /// The host supplies what the machine can do (<see cref="IDeviceHost"/>).
 /// </summary>
 public sealed class Device
@@ -85,6 +85,14 @@ public sealed class Device
             return false;
         }
     }
+
+    internal CursorIdle Cursor { get; } = new();
+
+    /// <summary>Says, for this frame, that play runs and needs no pointer: the cursor may hide over the window once the mouse is still.</summary>
+    public void PointerNotNeeded() => Cursor.PointerNotNeeded();
+
+    /// <summary>Whether the host hides the mouse cursor over the window now (see <see cref="CursorIdle"/>).</summary>
+    public bool CursorHidden => Cursor.Hidden;
 
     /// <summary>Asks the host to write the next drawn frame at <paramref name="multiple"/> times the window size to a PNG in the data folder.</summary>
     public void CaptureScreenshot(string fileName, int multiple)

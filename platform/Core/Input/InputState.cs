@@ -18,6 +18,15 @@ public sealed class InputState
     /// <summary>The horizontal axis "Horizontal", −1..1 (arrows, A/D, gamepad stick).</summary>
     public float Horizontal { get; set; }
 
+    /// <summary>
+    /// The gamepads' left stick, −1..1 each way with y up, as the pads report it (no dead zone taken
+    /// off); of several pads, the one leaning furthest on each axis. The focus takes it as the arrows.
+    /// </summary>
+    public Vector2 Stick { get; set; }
+
+    /// <summary>Whether the last input came from a gamepad; a key, a click or a mouse motion clears it.</summary>
+    public bool LastInputFromPad { get; set; }
+
     /// <summary>The accelerometer reading; a desktop has none, so it stays zero there.</summary>
     public Vector3 Acceleration { get; set; }
 

@@ -2,7 +2,8 @@ namespace Quorvel.Platform;
 
 /// <summary>
 /// The keys the game and the host listen to. The gamepad arrives as keys too: its d-pad as the
-/// arrows, A as Enter, B as Escape and Start as P, so every screen answers both the same way.
+/// arrows, A as Enter, B as Escape and Start as P, so every screen answers both the same way (its
+/// stick as <see cref="InputState.Stick"/>).
 /// </summary>
 public enum Key
 {

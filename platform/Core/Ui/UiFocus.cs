@@ -3,10 +3,10 @@ using System.Numerics;
 namespace Quorvel.Platform;
 
 /// <summary>
-/// The keyboard and gamepad focus (the gamepad arrives as keys). Runs right after the pointer,
-/// before the frame's scripts, so a press is a click "between frames".
+/// The keyboard and gamepad focus (the gamepad's buttons arrive as keys, its stick as the arrows).
+/// Runs right after the pointer, before the frame's scripts, so a press is a click "between frames".
 /// <list type="bullet">
-/// <item>The arrows move to the nearest usable button that way; Tab / Shift+Tab go in reading order
+/// <item>The arrows move to the nearest usable button that way, and again while held (<see cref="ArrowRepeat"/>); Tab / Shift+Tab go in reading order
 /// (rows top to bottom, each left to right; a list counts as one block at its top).</item>
 /// <item>Enter and Space press the focused button through <see cref="UIButton.Click"/>, so a locked
 /// one does nothing; with no focus shown they press the screen's <see cref="UIButton.IsDefault"/> button.</item>
@@ -28,6 +28,7 @@ internal sealed class UiFocus(Engine engine)
     private static readonly Comparison<Candidate> Reading = (a, b) => ReadingOrder(a.Button, b.Button);
 
     private readonly List<Candidate> candidates = [];
+    private readonly ArrowRepeat arrows = new();
     private UIButton? current;
     private bool shown;
 
@@ -51,10 +52,11 @@ internal sealed class UiFocus(Engine engine)
         }
 
         if (input.GetKeyDown(Key.Tab)) Tab(input.GetKey(Key.Shift) ? -1 : 1);
-        if (input.GetKeyDown(Key.Up)) Vertical(1);
-        if (input.GetKeyDown(Key.Down)) Vertical(-1);
-        if (input.GetKeyDown(Key.Left)) Horizontal(-1);
-        if (input.GetKeyDown(Key.Right)) Horizontal(1);
+        arrows.Update(input, engine.Time.UnscaledDeltaTime);
+        if (arrows.Fires(Key.Up)) Vertical(1);
+        if (arrows.Fires(Key.Down)) Vertical(-1);
+        if (arrows.Fires(Key.Left)) Horizontal(-1);
+        if (arrows.Fires(Key.Right)) Horizontal(1);
         if ((input.GetKeyDown(Key.PageUp) || input.GetKeyDown(Key.PageDown) || input.GetKeyDown(Key.Home) || input.GetKeyDown(Key.End)) && ListToScroll(0) is { } list) ScrollKeys(input, list);
         if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space)) Press();
     }

@@ -3,6 +3,7 @@ using Quorvel.Game;
 using Quorvel.Platform;
 using Quorvel.Tests.Desktop;
 using Quorvel.Tests.Platform;
+using Quorvel.Tests.Game.Texts;
 
 namespace Quorvel.Tests.Game.Flight;
 
@@ -53,6 +54,28 @@ public sealed class FirstFlightHintTests : IDisposable
         Assert.True(Shown(f));
         Assert.Equal(text, f.Text(Hint));
         Assert.Equal(new Color(channel, channel, channel, 1), f.G.Get<UIText>(Hint).Color);
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, false)]
+    [InlineData(1, true)]
+    public void The_hint_names_the_pads_controls_while_the_last_input_came_from_a_pad_and_the_keys_again_after_a_key(int sprache, bool padBefore)
+    {
+        var keys = sprache == 1 ? "← → or A D: steer\nP: pause" : "← → oder A D: lenken\nP: Pause";
+        var pad = sprache == 1 ? ScreenTexts.SteerHintPad.English : ScreenTexts.SteerHintPad.German;
+        var f = Fly(s => s.SetInt("Sprache", sprache));
+        // the pad used on the menu already: the flight's first frame names it
+        f.Engine.Input.LastInputFromPad = padBefore;
+        f.Frame();
+        Assert.Equal(padBefore ? pad : keys, f.Text(Hint));
+
+        f.Engine.Input.LastInputFromPad = true;
+        f.Frame();
+        Assert.Equal(pad, f.Text(Hint));
+        f.Engine.Input.LastInputFromPad = false;
+        f.Frame();
+        Assert.Equal(keys, f.Text(Hint));
     }
 
     [Fact]

@@ -30,6 +30,8 @@ public static class FocusScreen
             g.Host.Input.PressKey(key);
             g.Host.Frame();
             g.Host.Input.SetHeld(Key.Shift, false);
+            // let go, or a held arrow would repeat in the frames that follow
+            g.Host.Input.SetHeld(key, false);
         }
     }
 

@@ -72,6 +72,23 @@ public sealed class ListFocusTests
     }
 
     [Theory]
+    [InlineData("PageDown")]
+    [InlineData("End")]
+    public void Enter_on_a_focus_the_list_keys_scrolled_out_of_sight_brings_it_back_then_presses_it(string scroll)
+    {
+        var g = Screen("Shop", s => s.SetInt("HG", 1)).Backgrounds();
+        g.Keys("Tab Tab");
+        Assert.Equal($"{Content}/DarkCard", g.Focused());
+        var card = g.Engine.Ui.Focused!;
+        g.Keys(scroll);
+        Assert.False(card.IsUsable, "the list did not scroll the card out of sight");
+
+        g.Keys("Enter");
+        Assert.True(card.IsUsable);
+        Assert.Equal(0, g.Store.GetInt("HG"));
+    }
+
+    [Theory]
     [InlineData("Shop", "PageDown", 1, 0, false)]
     [InlineData("Shop", "PageDown Home PageDown", 1, 0, false)]
     // less than two pages long: the second page ends at the bottom

@@ -30,6 +30,9 @@ public static class ScreenTexts
             ("Canvas/PauseMenu/QuitButton/QuitText", "Beenden", "Quit"),
         ];
 
+    /// <summary>The flight's steering hint while the last input came from a gamepad.</summary>
+    public static readonly (string German, string English) SteerHintPad = ("Linker Stick: lenken\nStart: Pause", "Left stick: steer\nStart: pause");
+
     public static readonly (string Path, string German, string English)[] GameOver =
         [
             ("Canvas/YouDiedText", "DU BIST\nGESTORBEN", "YOU DIED"),
