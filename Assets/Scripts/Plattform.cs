@@ -8,7 +8,7 @@ public sealed class Plattform : Script
 {
     public float jumpspeed = 0.5f;
 
-    /// <summary>The effect its bounce plays (scenes/sounds/Effects.json), set per platform kind.</summary>
+    /// <summary>The effect the ball plays bouncing off it (scenes/sounds/Effects.json), set per platform kind.</summary>
     public string Klang = "bounce";
 
     private readonly float jumpforce = -10;
@@ -19,6 +19,5 @@ public sealed class Plattform : Script
         var body = contact.Other.GetComponent<Rigidbody2D>();
         if (body is null) return;
         body.Velocity = new Vector2(body.Velocity.X, jumpforce * jumpspeed);
-        Audio.Play(Klang);
     }
 }

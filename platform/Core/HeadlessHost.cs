@@ -38,8 +38,8 @@ public sealed class HeadlessHost : IDeviceHost
     public List<Uri> OpenedUrls { get; } = [];
     public List<(string Path, int Multiple)> Captures { get; } = [];
 
-    /// <summary>Every effect the game asked for, by name, with the frame that asked, in order.</summary>
-    public List<(string Name, long Frame)> Played { get; } = [];
+    /// <summary>Every effect the game asked for, by name, with the frame that asked and its rate (1 as made), in order.</summary>
+    public List<(string Name, long Frame, float Rate)> Played { get; } = [];
 
     /// <summary>Runs frames of <paramref name="seconds"/> each; the host's input is cleared per frame by the engine.</summary>
     public void Frames(int count, double seconds = 1.0 / 60)
@@ -52,7 +52,7 @@ public sealed class HeadlessHost : IDeviceHost
         Engine.RunFrame(seconds);
         // taken after each frame, as the window's player does
         var audio = Engine.Audio;
-        while (audio.Pending.TryTake(out var t)) Played.Add((audio.Effects.Names[t.Effect], t.Frame));
+        while (audio.Pending.TryTake(out var t)) Played.Add((audio.Effects.Names[t.Effect], t.Frame, t.Rate));
     }
 
     /// <summary>A press and release at a canvas point (units, origin centre), taken by the next frame.</summary>
