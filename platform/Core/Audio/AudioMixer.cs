@@ -23,6 +23,7 @@ public sealed class AudioMixer
 
     private const float Ceiling = 0.95f;
     private const float ClipKnee = 0.8f;
+    private const float ClipTop = 0.97f;
 
     /// <summary>Part of the way back to full gain the limiter goes per block: about 70 ms to recover.</summary>
     private const float Release = 0.3f;
@@ -128,8 +129,9 @@ public sealed class AudioMixer
         for (var i = 0; i < mix.Length; i++) peak = MathF.Max(peak, MathF.Abs(mix[i]));
         peak *= volume;
         var target = peak > Ceiling ? Ceiling / peak : 1;
-        // down at once within the block, back up slowly over the next ones
-        var next = target < gain ? target : gain + (target - gain) * Release;
+        // the block is known before it is played: down at once for all of it, back up slowly over the next ones
+        if (target < gain) gain = target;
+        var next = gain + (target - gain) * Release;
         var step = (next - gain) / frames;
         var g = gain;
         for (var f = 0; f < frames; f++, g += step)
@@ -140,11 +142,11 @@ public sealed class AudioMixer
         gain = next;
     }
 
-    /// <summary>Softly rounds what the limiter's ramp let through above the knee, so nothing clips.</summary>
+    /// <summary>Softly rounds the peaks above the knee, so what the limiter's release lets through never clips.</summary>
     private static short Quantise(float x)
     {
         var a = MathF.Abs(x);
-        if (a > ClipKnee) x = MathF.CopySign(ClipKnee + (1 - ClipKnee) * MathF.Tanh((a - ClipKnee) / (1 - ClipKnee)), x);
+        if (a > ClipKnee) x = MathF.CopySign(ClipKnee + (ClipTop - ClipKnee) * MathF.Tanh((a - ClipKnee) / (ClipTop - ClipKnee)), x);
         return (short)Math.Clamp(MathF.Round(x * short.MaxValue), -short.MaxValue, short.MaxValue);
     }
 
