@@ -122,7 +122,8 @@ public sealed class LevelPlayerController : Script
         if (PortalAnim >= AppearAt && !Erschienen)
         {
             AnimPortal?.SetBool("Erscheinen", true);
-            Audio.Play("portal");
+            // heard once: without a portal the ball never counts as appeared
+            if (AnimPortal is not null) Audio.Play("portal");
         }
         if (PortalAnim >= AppearAt && Erschienen && !EinmaligesGraviationsändern)
         {

@@ -131,7 +131,8 @@ public sealed class PlayerController : Script
         if (PortalAnim >= AppearAt && !Erschienen && Running)
         {
             AnimPortal?.SetBool("Erscheinen", true);
-            Audio.Play("portal");
+            // heard once: without a portal the ball never counts as appeared
+            if (AnimPortal is not null) Audio.Play("portal");
         }
         if (PortalAnim >= AppearAt && Erschienen && Running && !EinmaligesGraviationsändern)
         {
