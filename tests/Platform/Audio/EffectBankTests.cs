@@ -21,7 +21,7 @@ public sealed class EffectBankTests
             var name = bank.Names[i];
             Assert.InRange(db, rows[name]!["peak"]!.GetValue<double>() - 0.5, rows[name]!["peak"]!.GetValue<double>() + 0.05);
             Assert.InRange(pcm.Length / 2.0 / bank.SampleRate, 0.1, 1.0);
-            // the music comes out near −2.4 dBFS at its source's 0.8
+            // the music peaks at −5 to −2.4 dBFS at its source's 0.8
             if (name != "explosion") Assert.True(db < -6, $"{name} peaks at {db:0.0} dBFS");
         }
     }
