@@ -48,6 +48,7 @@ public sealed class LevelPlayerController : Script
     public GameObject? ZeitVerlLeiste;
 
     private readonly PowerUpFamily powerUps = new(PowerUpPace.Level);
+    private readonly BallSounds sounds = new();
 
     public float GraviBeschFloat => powerUps.GraviBesch.Counter;
     public float MünzVerdFloat => powerUps.MünzVerd.Counter;
@@ -78,6 +79,7 @@ public sealed class LevelPlayerController : Script
         (powerUps.ZeitVerl.Anim, powerUps.ZeitVerl.Bar) = (ZeitVerlAnim, ZeitVerlLeiste);
         (powerUps.MünzVerd.Anim, powerUps.MünzVerd.Bar) = (MünzVerdAnim, MünzVerdLeiste);
         (powerUps.ScoreMult.Anim, powerUps.ScoreMult.Bar) = (ScoreMultAnim, ScoreMultLeiste);
+        powerUps.Sounds = Audio;
         powerUps.Idle(Time);
     }
 
@@ -104,10 +106,12 @@ public sealed class LevelPlayerController : Script
         // heat, at half the pace of game time under the time slower
         if (!Gestorben && !Cheatmode && Erschienen && Running)
             Leben += dt * (float)(2 / ZeitVerlAktivMultiplikator) * 100;
+        if (!Gestorben) sounds.Heat(Audio, Leben);
 
         if (Leben > DeadlyHeat && Running)
         {
             PlayerAnimator?.SetBool("Tod", true);
+            Audio.Play("explosion");
             Gestorben = true;
             Leben = 0;
         }
@@ -125,26 +129,33 @@ public sealed class LevelPlayerController : Script
             if (Starten) PortalAnim += dt * 100;
         }
         else Starten = false;
-        if (PortalAnim >= AppearAt && !Erschienen) AnimPortal?.SetBool("Erscheinen", true);
+        if (PortalAnim >= AppearAt && !Erschienen)
+        {
+            AnimPortal?.SetBool("Erscheinen", true);
+            // heard once: without a portal the ball never counts as appeared
+            if (AnimPortal is not null) Audio.Play("portal");
+        }
         if (PortalAnim >= AppearAt && Erschienen && !EinmaligesGraviationsändern)
         {
             Levelrb2D?.GravityScale = -1;
             EinmaligesGraviationsändern = true;
         }
 
-        countdown.Update(Time, Levelrb2D, CountdownText, Store.Get(StoreKeys.Sprache), powerUps.TimeScale);
+        countdown.Update(Time, Levelrb2D, CountdownText, Store.Get(StoreKeys.Sprache), powerUps.TimeScale, Audio, sounds);
         powerUps.Update(dt, Levelrb2D, Time);
     }
 
     public override void OnCollisionEnter(in Contact contact)
     {
         if (PlatformCooling.OnCollision(contact.Tag)) Leben = 0;
+        if (!Gestorben) BallSounds.Bounce(Audio, contact);
     }
 
     public override void OnTriggerEnter(in Contact contact)
     {
         if (PlatformCooling.OnTrigger(contact.Tag)) Leben = 0;
-        SideWallWrap.Wrap(contact.Tag, Levelrb2D);
+        if (!Gestorben) BallSounds.Pass(Audio, contact.Tag);
+        if (SideWallWrap.Wrap(contact.Tag, Levelrb2D) && !Gestorben) Audio.Play("wrap");
         // taken, not destroyed: the course puts it back for the next try (CoursePickups)
         if (powerUps.Collect(contact.Tag, Levelrb2D, Time)) contact.Other.SetActive(false);
         if (contact.Tag != "Ziellinie") return;
@@ -182,6 +193,7 @@ public sealed class LevelPlayerController : Script
         powerUps.EndAll(Levelrb2D, Time);
         Hold();
         LevelFailPanel?.SetActive(true);
+        Audio.Play("failure");
         Device.SetSleepTimeout(SleepTimeout.SystemSetting);
         Reset();
         LevelAuswahlButtons.ClearAllFlags();

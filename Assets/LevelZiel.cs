@@ -29,6 +29,7 @@ public sealed class LevelZiel : Script
             body.GravityScale = 0;
         }
         LevelDonePanel?.SetActive(true);
+        Audio.Play("finish");
         Device.SetSleepTimeout(SleepTimeout.SystemSetting);
         AnimPortal?.SetBool("Start", false);
         Player?.GetComponent<AccessoiresOnPlayer>()?.HideAll();

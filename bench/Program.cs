@@ -19,6 +19,7 @@
 // list after the finish, and leaves a picture of the list in level01-by-keys.png.
 // `-- --only shots -- --dir DIR` saves a picture of the window itself (DISPLAY must be set) of each
 // screen on a dark and a light theme after 90 frames of 1/60 s, to compare two builds.
+// `-- --only mixing` prints the audio mixer's cost per frame and each sound effect's length and peak.
 // `-- --only bytes` runs just the window flight's bytes per frame.
 // `-- --only hitch` times every frame of the screen tour (menu, flight, game over, menu, settings,
 // help, about) and of a 60 s window flight (`-- --flight-seconds S` another length), three rounds,
@@ -62,6 +63,7 @@ if (args.SkipWhile(a => a != "--soak").Skip(1).FirstOrDefault() is { } soak)
 if (args.SkipWhile(a => a != "--only").Skip(1).FirstOrDefault() == "memory") return Memory(args) ? 0 : 1;
 if (args.SkipWhile(a => a != "--only").Skip(1).FirstOrDefault() == "courses") return CourseBench.Run(Console.Out) ? 0 : 1;
 var only = args.SkipWhile(a => a != "--only").Skip(1).FirstOrDefault();
+if (only is "mixing") return MixingBenchmark.Run(Console.Out) ? 0 : 1;
 if (only is "scroll") return ScrollBenchmark.Run(Console.Out) ? 0 : 1;
 if (only is "shots") return WindowShots.Run(Console.Out, args.SkipWhile(a => a != "--dir").Skip(1).FirstOrDefault() ?? "shots") ? 0 : 1;
 if (only is "contrast")

@@ -117,14 +117,19 @@ public sealed class AccessoiresButton : Script
     /// <summary>A level reward is never bought, nor an item twice (refused here, not only by its hidden button).</summary>
     private void Buy(Item item, int price)
     {
-        if (item.Row.OpenedBy is not null || Store.Get(item.Owned) != 0) return;
-        if (!CoinAccount.TryBuy(Store, price, item.Owned)) return;
+        if (item.Row.OpenedBy is not null || Store.Get(item.Owned) != 0 || !CoinAccount.TryBuy(Store, price, item.Owned))
+        {
+            Audio.Play(ShopSounds.Refused);
+            return;
+        }
+        Audio.Play(ShopSounds.Bought);
         item.Lock?.SetActive(false);
     }
 
     /// <summary>Puts it on and takes off the others of its group, or takes it off when it is worn.</summary>
     private void Wear(Item item)
     {
+        Audio.Play(ShopSounds.Chosen);
         if (Store.Get(item.Worn) != 0)
         {
             Store.Set(item.Worn, 0);

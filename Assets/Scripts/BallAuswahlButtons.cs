@@ -88,9 +88,11 @@ public sealed class BallAuswahlButtons : Script
     {
         if (!Owned(ball))
         {
+            Audio.Play(ShopSounds.Refused);
             Log.Info($"erst {ball.Name} kaufen");
             return;
         }
+        Audio.Play(ShopSounds.Chosen);
         Store.Set(StoreKeys.Ball, ball.Index);
         BallChange();
         Log.Info(ball.Name);
@@ -100,9 +102,11 @@ public sealed class BallAuswahlButtons : Script
     {
         if (!CoinAccount.TryBuy(Store, ball.Price, ball.Owned!.Value))
         {
+            Audio.Play(ShopSounds.Refused);
             Log.Info($"zu wenig Coins für {ball.Name}");
             return;
         }
+        Audio.Play(ShopSounds.Bought);
         buy?.GameObject.SetActive(false);
         if (light is not null)
         {

@@ -8,6 +8,9 @@ public sealed class Plattform : Script
 {
     public float jumpspeed = 0.5f;
 
+    /// <summary>The effect the ball plays bouncing off it (scenes/sounds/Effects.json), set per platform kind.</summary>
+    public string Klang = "bounce";
+
     private readonly float jumpforce = -10;
 
     public override void OnCollisionEnter(in Contact contact)

@@ -58,6 +58,7 @@ public sealed class PlayerController : Script
     public int ZeitVerlAktivMultiplikator { get => powerUps.ZeitVerlAktivMultiplikator; set => powerUps.ZeitVerlAktivMultiplikator = value; }
 
     private bool fellBehind;
+    private readonly BallSounds sounds = new();
 
     /// <summary>Neither the pause nor the resume countdown holds the flight.</summary>
     private static bool Running => !PauseMenu.isPaused && !PauseMenu.Timer;
@@ -81,6 +82,7 @@ public sealed class PlayerController : Script
         if (BallCatalogue.At(ball) is not null) PlayerAnimator?.SetInteger("Ball", ball);
         if (rb2D is not null) rb2D.FreezeRotation = Store.Get(StoreKeys.PlayerRotation) == 1;
 
+        powerUps.Sounds = Audio;
         powerUps.Idle(Time);
     }
 
@@ -100,11 +102,13 @@ public sealed class PlayerController : Script
         // heat
         if (!Gestorben && !PauseMenu.isPaused && !Cheatmode && Erschienen && !PauseMenu.Timer)
             Leben += 2 * dt * 100;
+        if (!Gestorben) sounds.Heat(Audio, Leben);
 
         // death
         if ((Leben > DeadlyHeat || fellBehind) && Running)
         {
             PlayerAnimator?.SetBool("Tod", true);
+            Audio.Play("explosion");
             Gestorben = true;
             Leben = 0;
             fellBehind = false;
@@ -123,14 +127,19 @@ public sealed class PlayerController : Script
 
         // portal intro
         if (!Erschienen || (PortalAnim < PortalEnd && Running)) PortalAnim += dt * 100;
-        if (PortalAnim >= AppearAt && !Erschienen && Running) AnimPortal?.SetBool("Erscheinen", true);
+        if (PortalAnim >= AppearAt && !Erschienen && Running)
+        {
+            AnimPortal?.SetBool("Erscheinen", true);
+            // heard once: without a portal the ball never counts as appeared
+            if (AnimPortal is not null) Audio.Play("portal");
+        }
         if (PortalAnim >= AppearAt && Erschienen && Running && !EinmaligesGraviationsändern)
         {
             if (rb2D is not null) rb2D.GravityScale = -1;
             EinmaligesGraviationsändern = true;
         }
 
-        countdown.Update(Time, rb2D, CountdownText, sprache, powerUps.TimeScale);
+        countdown.Update(Time, rb2D, CountdownText, sprache, powerUps.TimeScale, Audio, sounds);
 
         if (Texts.Flight.Coins.In(sprache) is { } coins) CoinsInDiesemGame?.SetText(coins, Store.Get(StoreKeys.CurrentCoins));
 
@@ -150,14 +159,17 @@ public sealed class PlayerController : Script
     public override void OnCollisionEnter(in Contact contact)
     {
         if (PlatformCooling.OnCollision(contact.Tag)) Leben = 0;
+        if (!Gestorben) BallSounds.Bounce(Audio, contact);
     }
 
     public override void OnTriggerEnter(in Contact contact)
     {
         if (PlatformCooling.OnTrigger(contact.Tag)) Leben = 0;
-        SideWallWrap.Wrap(contact.Tag, rb2D);
+        if (!Gestorben) BallSounds.Pass(Audio, contact.Tag);
+        if (SideWallWrap.Wrap(contact.Tag, rb2D) && !Gestorben) Audio.Play("wrap");
         if (contact.Tag == "Coin")
         {
+            if (!Gestorben) Audio.Play("coin");
             Kontostand += MünzVerdMultiplikator;
             Store.Set(StoreKeys.CurrentCoins, Kontostand);
             Destroy(contact.Other);

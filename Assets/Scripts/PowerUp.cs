@@ -8,7 +8,7 @@ namespace Quorvel.Game;
 /// through <see cref="PowerUpFamily"/> and lays its scene fields onto <see cref="Anim"/>, <see cref="Bar"/>
 /// and <see cref="Counter"/>.
 /// </summary>
-public sealed class PowerUp(string tag, string flag)
+public sealed class PowerUp(string tag, string flag, string sound = "")
 {
     /// <summary>The counter at which the power-up ends: 21 s.</summary>
     public const float End = 2100f;
@@ -21,6 +21,11 @@ public sealed class PowerUp(string tag, string flag)
 
     /// <summary>The boolean of <see cref="Anim"/> that is true while it runs.</summary>
     public string Flag { get; } = flag;
+
+    /// <summary>The effects of its start and its end (scenes/sounds/Effects.json).</summary>
+    public string StartSound { get; } = sound + "-on";
+
+    public string EndSound { get; } = sound + "-off";
 
     public Animator? Anim { get; set; }
     public GameObject? Bar { get; set; }

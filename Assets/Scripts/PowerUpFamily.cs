@@ -26,10 +26,13 @@ public sealed class PowerUpFamily
     /// <summary>Whether an object with this tag is a power-up's pickup.</summary>
     public static bool IsPickup(string tag) => Array.IndexOf(PickupTags, tag) >= 0;
 
-    public PowerUp GraviBesch { get; } = new(PickupTags[0], "GbEingesammelt");
-    public PowerUp ZeitVerl { get; } = new(PickupTags[1], "ZvEingesammelt");
-    public PowerUp MünzVerd { get; } = new(PickupTags[2], "MvEingesammelt");
-    public PowerUp ScoreMult { get; } = new(PickupTags[3], "SmEingesammelt");
+    public PowerUp GraviBesch { get; } = new(PickupTags[0], "GbEingesammelt", "gravity");
+    public PowerUp ZeitVerl { get; } = new(PickupTags[1], "ZvEingesammelt", "slow");
+    public PowerUp MünzVerd { get; } = new(PickupTags[2], "MvEingesammelt", "doubler");
+    public PowerUp ScoreMult { get; } = new(PickupTags[3], "SmEingesammelt", "score");
+
+    /// <summary>Where a pickup and a power-up running out are heard; the ball controller sets it. Starting up and a death's end are silent.</summary>
+    public AudioSettings? Sounds { get; set; }
 
     /// <summary>2 while the time slower runs, else 1: the bars' pace, and in flight the counters'.</summary>
     public int ZeitVerlAktivMultiplikator { get; set; } = 1;
@@ -59,6 +62,7 @@ public sealed class PowerUpFamily
         var p = WithTag(tag);
         if (p is null) return false;
         p.Restart();
+        Sounds?.Play(p.StartSound);
         Effect(p, on: true, body, time);
         return true;
     }
@@ -76,6 +80,7 @@ public sealed class PowerUpFamily
             var step = pace.ByPaceFactor ? dt * 100 * ZeitVerlAktivMultiplikator : dt * 100;
             if (!p.Advance(step, counts: !held)) continue;
             if (p == ZeitVerl && pace.HeldByPause && PauseMenu.isPaused) continue;
+            Sounds?.Play(p.EndSound);
             End(p, body, time);
         }
     }

@@ -18,11 +18,13 @@ public sealed class ResumeCountdown
     public float Go { get; set; }
 
     /// <param name="timeScale">The game time the go phase gives back: the power-ups' own.</param>
-    public void Update(GameTime time, Rigidbody2D? body, UIText? text, int sprache, float timeScale)
+    /// <param name="sounds">The ball's sounds, which tick as each number shows and then say go.</param>
+    public void Update(GameTime time, Rigidbody2D? body, UIText? text, int sprache, float timeScale, AudioSettings audio, BallSounds sounds)
     {
         if (PauseMenu.Timer)
         {
             Left -= time.UnscaledDeltaTime;
+            sounds.Countdown(audio, Left, GoAt);
             // MathF.Round rounds half to even: 2.5 s left shows 2
             if (Texts.Ready.In(sprache) is { } ready) text?.SetText(ready, MathF.Round(Left));
             body?.LinearDrag = HoldStill;

@@ -122,7 +122,11 @@ public sealed class ShopAuswahlButtons : Script
 
     public void GoldAusführen()
     {
-        if (!OpenedByScore(Gold)) return;
+        if (!OpenedByScore(Gold))
+        {
+            Audio.Play(ShopSounds.Refused);
+            return;
+        }
         Apply(Gold.Index);
     }
 
@@ -177,6 +181,7 @@ public sealed class ShopAuswahlButtons : Script
 
     private void Apply(int hg)
     {
+        Audio.Play(ShopSounds.Chosen);
         Store.Set(StoreKeys.HG, hg);
         HGChange();
     }
@@ -186,9 +191,11 @@ public sealed class ShopAuswahlButtons : Script
     {
         if (!CoinAccount.TryBuy(Store, theme.Price, theme.Owned!.Value))
         {
+            Audio.Play(ShopSounds.Refused);
             Log.Info(tooFew);
             return;
         }
+        Audio.Play(ShopSounds.Bought);
         Unlocked(button, lockObject);
     }
 

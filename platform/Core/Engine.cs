@@ -77,6 +77,7 @@ public sealed partial class Engine
         Lists = new SceneLists(services.GameAssemblies);
         Physics = new PhysicsWorld(this);
         Ui = new UiSystem(this);
+        Audio = new AudioSettings(Content.GetEffects(), () => Time.FrameCount, Log);
     }
 
     public GameTime Time { get; } = new();
@@ -86,7 +87,7 @@ public sealed partial class Engine
     public ContentLibrary Content { get; }
     public GameRandom Random { get; }
     public Device Device { get; }
-    public AudioSettings Audio { get; } = new();
+    public AudioSettings Audio { get; }
     public ComponentTypes Types { get; }
     public SceneLists Lists { get; }
     internal PhysicsWorld Physics { get; }
@@ -552,6 +553,7 @@ public sealed partial class Engine
         if (ahead is not null) TakeCopiesAhead(ahead);
         Marks?.Mark(FramePart.EmptyPools);
         accumulator = 0;
+        if (SceneName is not null) Audio.Play(UiSounds.ScreenChange);
         SceneName = name;
         Register(builder.Built);
         Marks?.Mark(FramePart.Register);

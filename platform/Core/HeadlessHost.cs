@@ -38,13 +38,22 @@ public sealed class HeadlessHost : IDeviceHost
     public List<Uri> OpenedUrls { get; } = [];
     public List<(string Path, int Multiple)> Captures { get; } = [];
 
+    /// <summary>Every effect the game asked for, by name, with the frame that asked and its rate (1 as made), in order.</summary>
+    public List<(string Name, long Frame, float Rate)> Played { get; } = [];
+
     /// <summary>Runs frames of <paramref name="seconds"/> each; the host's input is cleared per frame by the engine.</summary>
     public void Frames(int count, double seconds = 1.0 / 60)
     {
-        for (var i = 0; i < count; i++) Engine.RunFrame(seconds);
+        for (var i = 0; i < count; i++) Frame(seconds);
     }
 
-    public void Frame(double seconds = 1.0 / 60) => Engine.RunFrame(seconds);
+    public void Frame(double seconds = 1.0 / 60)
+    {
+        Engine.RunFrame(seconds);
+        // taken after each frame, as the window's player does
+        var audio = Engine.Audio;
+        while (audio.Pending.TryTake(out var t)) Played.Add((audio.Effects.Names[t.Effect], t.Frame, t.Rate));
+    }
 
     /// <summary>A press and release at a canvas point (units, origin centre), taken by the next frame.</summary>
     public void Tap(Vector2 canvasUnits)

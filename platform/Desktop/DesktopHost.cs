@@ -164,7 +164,7 @@ public static class DesktopHost
             }
             if (music is null)
             {
-                opening ??= Task.Run(() => MusicPlayer.Open(log));
+                opening ??= Task.Run(() => MusicPlayer.Open(log, Environment.GetEnvironmentVariable));
                 if (opening.IsCompleted) music = opening.GetAwaiter().GetResult();
             }
             music?.Update(engine);

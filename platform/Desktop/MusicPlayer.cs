@@ -1,70 +1,85 @@
+using System.Diagnostics;
 using Quorvel.Platform;
 using Raylib_cs;
 
 namespace Quorvel.Desktop;
 
 /// <summary>
-/// Plays the first active, playing music source's clip through a raylib audio stream fed a chunk
-/// at a time from the clip's PCM (in memory, or read from the cache file), looping. Without a sound device everything here does nothing.
+/// Plays what the engine's <see cref="AudioMixer"/> makes, music and effects in one raylib audio
+/// stream, fed after every frame. Without a sound device the game runs silent, and the mix goes on
+/// by the frames' real length only when there is a dump to write or starts to log.
 /// </summary>
+/// <remarks>
+/// QUORVEL_AUDIO_DUMP=FILE.wav writes the whole mix, after the volume, to a WAV file;
+/// QUORVEL_AUDIO_LOG=1 logs each effect's start with its name, frame and sample.
+/// </remarks>
 internal sealed class MusicPlayer : IDisposable
 {
-    /// <summary>Frames per stream half-buffer: about 93 ms at 44.1 kHz, so a slow frame does not starve the sound.</summary>
-    private const int ChunkFrames = 4096;
+    /// <summary>
+    /// Frames per stream half-buffer, one mixer block: about 23 ms at 44.1 kHz. An effect is mixed
+    /// into the next half handed over, so it is heard within the stream's two halves (46 ms); a frame
+    /// slower than about 23 ms leaves a gap.
+    /// </summary>
+    internal const int ChunkFrames = AudioMixer.BlockFrames;
 
     private readonly short[] chunk = new short[ChunkFrames * 2];
+    private readonly GameLog log;
+    private readonly WavDump? dump;
+    private readonly bool logStarts;
     private bool ready;
     private AudioStream stream;
     private bool streamLoaded;
     private bool streamPlaying;
-    private MusicSource? source;
-    private MusicClip? clip;
-    private int position;
+    private AudioMixer? mixer;
+    private double owed;
+    private long lastUpdate;
 
-    private MusicPlayer(bool ready) => this.ready = ready;
+    private MusicPlayer(bool ready, GameLog log, WavDump? dump, bool logStarts)
+    {
+        this.ready = ready;
+        this.log = log;
+        this.dump = dump;
+        this.logStarts = logStarts;
+    }
 
     /// <summary>Opens the sound device; if there is none the game runs silent.</summary>
-    public static MusicPlayer Open(GameLog log)
+    public static MusicPlayer Open(GameLog log, Func<string, string?>? variable = null)
     {
+        var dumpPath = variable?.Invoke("QUORVEL_AUDIO_DUMP");
+        var dump = string.IsNullOrEmpty(dumpPath) ? null : WavDump.Open(dumpPath, MusicSynth.SampleRate, log);
+        var logStarts = variable?.Invoke("QUORVEL_AUDIO_LOG") == "1";
         if (!SoundDevice.Open(log, out var problem))
         {
             log.Info($"no sound device ({problem ?? "none found"}); the game runs silent");
-            return new MusicPlayer(false);
+            return new MusicPlayer(false, log, dump, logStarts);
         }
         Raylib.SetAudioStreamBufferSizeDefault(ChunkFrames);
-        return new MusicPlayer(true);
+        return new MusicPlayer(true, log, dump, logStarts);
     }
 
     public bool IsSilent => !ready;
 
-    /// <summary>Once per frame: follows the playing source, keeps the stream fed, applies the volumes.</summary>
+    /// <summary>Once per frame, after it: hands the device what it has room for; without one, as much mix as the time since the last call.</summary>
     public unsafe void Update(Engine engine)
     {
-        if (!ready) return;
-        Raylib.SetMasterVolume(engine.Audio.ListenerVolume);
-        var playing = FindPlaying(engine);
-        var playingClip = playing?.Clip;
-        // a clip still being synthesised starts once it is ready; the frame never waits for it
-        if (playing is null || playingClip is null || !playingClip.TryGetPcm(out var pcm) || pcm.Frames < 1 || playingClip.SampleRate <= 0)
+        mixer ??= new AudioMixer(engine.Audio.Effects, logStarts ? log : null);
+        if (!ready)
         {
-            Stop();
-            source = null;
-            clip = null;
+            var now = Stopwatch.GetTimestamp();
+            Silent(engine, lastUpdate == 0 ? 0 : Stopwatch.GetElapsedTime(lastUpdate, now).TotalSeconds);
+            lastUpdate = now;
             return;
         }
-        if (playing != source || playingClip != clip)
+        if (!streamLoaded)
         {
-            Stop();
-            source = playing;
-            clip = playingClip;
-            position = 0;
-            EnsureStream(playingClip.SampleRate);
+            stream = Raylib.LoadAudioStream((uint)mixer.SampleRate, 16, 2);
+            streamLoaded = true;
         }
-        Raylib.SetAudioStreamVolume(stream, Math.Clamp(playing.Volume, 0f, 1f));
-        // both halves are free after a (re)start; at most two need filling
+        // both halves are free after the start; at most two need filling
         for (var i = 0; i < 2 && Raylib.IsAudioStreamProcessed(stream); i++)
         {
-            position = Fill(pcm, position, chunk, playing.Loop);
+            mixer.Mix(engine, chunk);
+            dump?.Write(chunk);
             fixed (short* data = chunk) Raylib.UpdateAudioStream(stream, data, ChunkFrames);
         }
         if (!streamPlaying)
@@ -74,72 +89,30 @@ internal sealed class MusicPlayer : IDisposable
         }
     }
 
-    /// <summary>The first active object's enabled, playing music source, in scene order.</summary>
-    private static MusicSource? FindPlaying(Engine engine)
+    private void Silent(Engine engine, double frameSeconds)
     {
-        var objects = engine.Objects;
-        for (var i = 0; i < objects.Count; i++)
+        if (dump is null && !logStarts)
         {
-            var o = objects[i];
-            if (!o.ActiveInHierarchy || o.IsDestroyRequested) continue;
-            if (o.GetComponent<MusicSource>() is { Enabled: true, IsPlaying: true } s) return s;
+            while (engine.Audio.Pending.TryTake(out _)) { }
+            return;
         }
-        return null;
-    }
-
-    /// <summary>
-    /// Copies interleaved stereo frames from <paramref name="pcm"/> starting at frame
-    /// <paramref name="frame"/> until <paramref name="into"/> is full, wrapping to the start when
-    /// <paramref name="loop"/>, else padding with silence. Returns the frame to continue from.
-    /// </summary>
-    internal static int Fill(MusicPcm pcm, int frame, short[] into, bool loop)
-    {
-        var clipFrames = pcm.Frames;
-        var written = 0;
-        var wanted = into.Length / 2;
-        if (clipFrames == 0)
+        owed += frameSeconds * mixer!.SampleRate;
+        var frames = (int)Math.Min(owed, int.MaxValue / 4);
+        owed -= frames;
+        for (var left = frames; left > 0; left -= ChunkFrames)
         {
-            Array.Clear(into);
-            return 0;
+            var block = chunk.AsSpan(0, 2 * Math.Min(left, ChunkFrames));
+            mixer.Mix(engine, block);
+            dump?.Write(block);
         }
-        while (written < wanted)
-        {
-            if (frame >= clipFrames)
-            {
-                if (!loop)
-                {
-                    Array.Clear(into, written * 2, (wanted - written) * 2);
-                    return clipFrames;
-                }
-                frame = 0;
-            }
-            var run = Math.Min(wanted - written, clipFrames - frame);
-            pcm.Read(frame, into.AsSpan(written * 2, run * 2));
-            written += run;
-            frame += run;
-        }
-        return frame;
-    }
-
-    private void EnsureStream(int sampleRate)
-    {
-        if (streamLoaded && stream.SampleRate == (uint)sampleRate) return;
-        if (streamLoaded) Raylib.UnloadAudioStream(stream);
-        stream = Raylib.LoadAudioStream((uint)sampleRate, 16, 2);
-        streamLoaded = true;
-    }
-
-    private void Stop()
-    {
-        if (!streamPlaying) return;
-        Raylib.StopAudioStream(stream);
-        streamPlaying = false;
     }
 
     public void Dispose()
     {
+        dump?.Dispose();
         if (!ready) return;
-        Stop();
+        if (streamPlaying) Raylib.StopAudioStream(stream);
+        streamPlaying = false;
         if (streamLoaded) Raylib.UnloadAudioStream(stream);
         streamLoaded = false;
         Raylib.CloseAudioDevice();

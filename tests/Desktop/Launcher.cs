@@ -47,6 +47,25 @@ internal sealed class Launcher : IDisposable
         Start(environment, [], args);
 
     /// <summary>
+    /// Starts a copy of the launcher made in <paramref name="folder"/> with <paramref name="extraScenes"/>
+    /// (name → scene file text) beside its own scenes; the native runtimes are linked, not copied.
+    /// </summary>
+    public static Launcher StartWithScenes(string folder, IReadOnlyDictionary<string, string> extraScenes, IReadOnlyDictionary<string, string?> environment)
+    {
+        var built = Path.GetDirectoryName(FindDll())!;
+        foreach (var file in Directory.EnumerateFiles(built, "*", SearchOption.AllDirectories))
+        {
+            var relative = Path.GetRelativePath(built, file);
+            if (relative.StartsWith("runtimes" + Path.DirectorySeparatorChar, StringComparison.Ordinal)) continue;
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(folder, relative))!);
+            File.Copy(file, Path.Combine(folder, relative));
+        }
+        Directory.CreateSymbolicLink(Path.Combine(folder, "runtimes"), Path.Combine(built, "runtimes"));
+        foreach (var (name, text) in extraScenes) File.WriteAllText(Path.Combine(folder, "scenes", name + ".json"), text);
+        return Start(environment, [], [], Path.Combine(folder, "Quorvel.dll"));
+    }
+
+    /// <summary>
     /// As <see cref="Start(IReadOnlyDictionary{string, string?}, string[])"/>, with <paramref name="signals"/>
     /// (e.g. "INT") back at their default actions: a test run started in the background or under nohup
     /// hands its children SIGINT or SIGHUP ignored, and the game rightly keeps that.
@@ -54,7 +73,7 @@ internal sealed class Launcher : IDisposable
     public static Launcher StartWithDefaultSignals(IReadOnlyDictionary<string, string?> environment, params string[] signals) =>
         Start(environment, ["env", "--default-signal=" + string.Join(',', signals)], []);
 
-    private static Launcher Start(IReadOnlyDictionary<string, string?> environment, string[] wrapper, string[] args)
+    private static Launcher Start(IReadOnlyDictionary<string, string?> environment, string[] wrapper, string[] args, string? dll = null)
     {
         Lane.RequireSlow("starts the game");
         // the wrapper execs dotnet, so the process id stays the game's
@@ -68,7 +87,7 @@ internal sealed class Launcher : IDisposable
         };
         foreach (var w in wrapper.Skip(1)) info.ArgumentList.Add(w);
         if (wrapper.Length > 0) info.ArgumentList.Add("dotnet");
-        info.ArgumentList.Add(FindDll());
+        info.ArgumentList.Add(dll ?? FindDll());
         foreach (var a in args) info.ArgumentList.Add(a);
         foreach (var name in info.Environment.Keys.Where(k => k.StartsWith("QUORVEL_", StringComparison.Ordinal)).ToList()) info.Environment.Remove(name);
         var own = new TempFolder();

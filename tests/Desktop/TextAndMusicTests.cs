@@ -86,22 +86,22 @@ public class TextAndMusicTests
         // three stereo frames
         var clip = MusicPcm.InMemory([1, 2, 3, 4, 5, 6]);
         var chunk = new short[8];
-        var next = MusicPlayer.Fill(clip, 2, chunk, loop: true);
+        var next = AudioMixer.Fill(clip, 2, chunk, loop: true);
         Assert.Equal(new short[] { 5, 6, 1, 2, 3, 4, 5, 6 }, chunk);
         Assert.Equal(3, next);
         // the next chunk carries on from there
-        next = MusicPlayer.Fill(clip, next, chunk, loop: true);
+        next = AudioMixer.Fill(clip, next, chunk, loop: true);
         Assert.Equal(new short[] { 1, 2, 3, 4, 5, 6, 1, 2 }, chunk);
         Assert.Equal(1, next);
 
-        next = MusicPlayer.Fill(clip, 1, chunk, loop: false);
+        next = AudioMixer.Fill(clip, 1, chunk, loop: false);
         Assert.Equal(new short[] { 3, 4, 5, 6, 0, 0, 0, 0 }, chunk);
-        MusicPlayer.Fill(clip, next, chunk, loop: false);
+        AudioMixer.Fill(clip, next, chunk, loop: false);
         Assert.All(chunk, s => Assert.Equal(0, s));
 
         // a clip not yet synthesised is silence
         chunk[0] = 9;
-        MusicPlayer.Fill(MusicPcm.InMemory([]), 0, chunk, loop: true);
+        AudioMixer.Fill(MusicPcm.InMemory([]), 0, chunk, loop: true);
         Assert.All(chunk, s => Assert.Equal(0, s));
     }
 }

@@ -93,6 +93,18 @@ internal static class MusicSynth
         loop.Write((float)gain, write, spill);
     }
 
+    /// <summary>
+    /// A sound effect: the score played once (its bars leave room for every tail, so nothing wraps
+    /// into the start), brought to <paramref name="peakDb"/> dBFS at its loudest sample.
+    /// </summary>
+    internal static void RenderEffect(MusicScore score, double peakDb, PcmBlocks write, Stream? spill = null)
+    {
+        var loop = new LoopRender(score);
+        var (_, peak) = loop.Measure(spill);
+        var gain = peak > 1e-9 ? Math.Pow(10, peakDb / 20) / peak : 1;
+        loop.Write((float)gain, write, spill);
+    }
+
     /// <summary>Softly limits the peaks of a levelled block and quantises it.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Quantise(ReadOnlySpan<float> mix, float g, Span<short> output)

@@ -21,6 +21,7 @@ public sealed class ContentLibrary
     private readonly Dictionary<string, AnimatorController> animators = [];
     private readonly Dictionary<string, MusicClip> music = [];
     private readonly Dictionary<string, JsonObject> parts = [];
+    private EffectBank? effects;
 
     public ContentLibrary(string root)
     {
@@ -66,6 +67,16 @@ public sealed class ContentLibrary
     public AnimatorController GetAnimator(string name) => Cached(animators, name, n => AnimatorController.Parse(n, ReadJsonObject(n, "animator controller")));
 
     public MusicClip GetMusic(string name) => Cached(music, name, n => MusicClip.Parse(n, ReadJsonObject(n, "music"), MusicCache));
+
+    /// <summary>The file every effect is a row of.</summary>
+    public const string EffectsName = "sounds/Effects";
+
+    /// <summary>The sound effects (<see cref="EffectBank"/>); none in a folder without the file.</summary>
+    public EffectBank GetEffects()
+    {
+        lock (parts)
+            return effects ??= SceneExists(EffectsName) ? EffectBank.Parse(EffectsName, ReadJsonObject(EffectsName, "effects"), MusicCache) : EffectBank.Empty;
+    }
 
     public Sprite GetSprite(string name) => Cached(sprites, name, n =>
     {

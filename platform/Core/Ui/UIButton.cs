@@ -29,6 +29,7 @@ public sealed class UIButton : UiElement
 
     internal void RunActions()
     {
+        Engine.Audio.Play(UiSounds.Press);
         foreach (var a in Actions) a.Invoke();
     }
 

@@ -149,6 +149,7 @@ internal sealed class UiFocus(Engine engine)
 
     private void Focus(UIButton button)
     {
+        if (button != current) engine.Audio.Play(UiSounds.FocusMove);
         current = button;
         lostAt = null;
         if (ListOf(button) is { } list) Follow(list, button);

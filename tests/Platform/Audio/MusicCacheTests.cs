@@ -145,8 +145,8 @@ public sealed class MusicCacheTests : IDisposable
         {
             var x = new short[768];
             var y = new short[768];
-            a = Quorvel.Desktop.MusicPlayer.Fill(fromFile, a, x, loop: true);
-            b = Quorvel.Desktop.MusicPlayer.Fill(held, b, y, loop: true);
+            a = AudioMixer.Fill(fromFile, a, x, loop: true);
+            b = AudioMixer.Fill(held, b, y, loop: true);
             Assert.Equal(y, x);
             Assert.Equal(b, a);
         }
@@ -154,7 +154,7 @@ public sealed class MusicCacheTests : IDisposable
         var into = new short[768];
         SteadyAllocation.AssertNone(() =>
         {
-            for (var i = 0; i < 20; i++) a = Quorvel.Desktop.MusicPlayer.Fill(fromFile, a, into, loop: true);
+            for (var i = 0; i < 20; i++) a = AudioMixer.Fill(fromFile, a, into, loop: true);
         }, warmUps: 0);
     }
 }
