@@ -30,6 +30,20 @@ public sealed class SceneContentTests
         Assert.Contains("Menu", ContentLibrary.Default().SceneNames());
     }
 
+    /// <summary>The focus ring is a circle exactly around the buttons drawn as a circle, and follows any other's square or card shape.</summary>
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void A_button_rings_round_exactly_when_it_is_drawn_as_a_circle(string scene)
+    {
+        var host = Play(scene, frames: 1);
+        foreach (var o in host.Engine.Objects)
+        {
+            if (o.GetComponent<UIButton>() is not { } button) continue;
+            var circle = o.GetComponent<UIImage>()?.Sprite?.Name == "sprites/ui/circle.svg";
+            Assert.True(button.Round == circle, $"{scene}: {o.Name} is drawn {(circle ? "as a circle" : "square")} but its ring is {(button.Round ? "round" : "square")}");
+        }
+    }
+
     [Theory]
     [MemberData(nameof(Scenes))]
     public void Every_scene_loads_with_every_reference_sprite_script_and_field_in_place(string scene)

@@ -6,6 +6,7 @@ namespace Quorvel.Platform;
 /// The arrows as the focus takes them. A press moves once; an arrow held, or the stick pushed past
 /// <see cref="StickPush"/> that way (it is the arrow held), moves again after <see cref="Delay"/>
 /// and then every <see cref="Interval"/>, on the unscaled clock so a paused flight repeats too.
+/// An arrow whose move did nothing is disarmed: it repeats again only after it is let go and pressed anew.
 /// </summary>
 internal sealed class ArrowRepeat
 {
@@ -22,6 +23,7 @@ internal sealed class ArrowRepeat
     private readonly float[] heldFor = new float[4];
     private readonly bool[] stickHeld = new bool[4];
     private readonly bool[] fires = new bool[4];
+    private readonly bool[] armed = new bool[4];
 
     /// <summary>Works out the frame's moves; read them with <see cref="Fires"/>.</summary>
     public void Update(InputState input, float unscaledDelta)
@@ -36,8 +38,10 @@ internal sealed class ArrowRepeat
             if (pressed || !held)
             {
                 heldFor[i] = 0;
+                armed[i] = pressed;
                 continue;
             }
+            if (!armed[i]) continue;
             heldFor[i] += unscaledDelta;
             if (heldFor[i] < Delay) continue;
             fires[i] = true;
@@ -46,6 +50,9 @@ internal sealed class ArrowRepeat
     }
 
     public bool Fires(Key arrow) => fires[Array.IndexOf(Arrows, arrow)];
+
+    /// <summary>The arrow held now does not repeat: its move went nowhere.</summary>
+    public void Disarm(Key arrow) => armed[Array.IndexOf(Arrows, arrow)] = false;
 
     /// <summary>Only the way the stick leans most counts, so a diagonal steers one way and never two.</summary>
     private static bool Leans(Vector2 stick, Vector2 way, bool already)

@@ -53,10 +53,11 @@ internal sealed class UiFocus(Engine engine)
 
         if (input.GetKeyDown(Key.Tab)) Tab(input.GetKey(Key.Shift) ? -1 : 1);
         arrows.Update(input, engine.Time.UnscaledDeltaTime);
-        if (arrows.Fires(Key.Up)) Vertical(1);
-        if (arrows.Fires(Key.Down)) Vertical(-1);
-        if (arrows.Fires(Key.Left)) Horizontal(-1);
-        if (arrows.Fires(Key.Right)) Horizontal(1);
+        // an arrow that moved nothing (a steering Left in a flight, held on into the next screen) does not repeat
+        if (arrows.Fires(Key.Up) && !Vertical(1)) arrows.Disarm(Key.Up);
+        if (arrows.Fires(Key.Down) && !Vertical(-1)) arrows.Disarm(Key.Down);
+        if (arrows.Fires(Key.Left) && !Horizontal(-1)) arrows.Disarm(Key.Left);
+        if (arrows.Fires(Key.Right) && !Horizontal(1)) arrows.Disarm(Key.Right);
         if ((input.GetKeyDown(Key.PageUp) || input.GetKeyDown(Key.PageDown) || input.GetKeyDown(Key.Home) || input.GetKeyDown(Key.End)) && ListToScroll(0) is { } list) ScrollKeys(input, list);
         if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space)) Press();
     }
@@ -109,7 +110,8 @@ internal sealed class UiFocus(Engine engine)
     }
 
     /// <param name="up">+1 up, −1 down (canvas y grows upward).</param>
-    private void Vertical(int up)
+    /// <returns>Whether the ring moved or showed, or a list scrolled.</returns>
+    private bool Vertical(int up)
     {
         Gather(leftRight: false);
         var dir = new Vector2(0, up);
@@ -117,27 +119,31 @@ internal sealed class UiFocus(Engine engine)
         if (ListToScroll(up) is { } list && !HasCandidateIn(list, dir))
         {
             list.ScrollBy(-up * list.WheelStep);
-            return;
+            return true;
         }
-        Move(dir);
+        return Move(dir);
     }
 
-    private void Horizontal(int right)
+    private bool Horizontal(int right)
     {
-        if (shown && current is not null && Steers(current)) return;
+        if (shown && current is not null && Steers(current)) return false;
         Gather(leftRight: true);
-        Move(new Vector2(right, 0));
+        return Move(new Vector2(right, 0));
     }
 
-    private void Move(Vector2 dir)
+    /// <returns>Whether the ring moved or showed.</returns>
+    private bool Move(Vector2 dir)
     {
-        if (candidates.Count == 0) return;
+        if (candidates.Count == 0) return false;
         if (!shown || current is null || IndexOf(current) < 0)
         {
-            Show(Start());
-            return;
+            var start = Start();
+            Show(start);
+            return start is not null;
         }
-        if (Nearest(dir) is { } next) Focus(next);
+        if (Nearest(dir) is not { } next) return false;
+        Focus(next);
+        return true;
     }
 
     private void Show(UIButton? button)

@@ -80,4 +80,22 @@ public sealed class HeldArrowTests
         HoldDown(f.G, stick: true, 0.45, 1 / 60.0);
         Assert.Equal("Canvas/PauseMenu/QuitButton", f.G.Focused());
     }
+
+    /// <summary>Left steers in a flight and moves no ring; still held as the game-over screen comes, it must not wander the ring there.</summary>
+    [Fact]
+    public void An_arrow_held_from_the_flight_into_the_next_screen_does_not_repeat_there()
+    {
+        var f = new Flight.Flight();
+        f.UntilAppeared();
+        f.G.Host.Input.PressKey(Key.Left);
+        f.G.Host.Frames(5);
+        Assert.True(f.Engine.LoadSceneNow("Restart"));
+        for (var i = 0; i < 90; i++) f.G.Host.Frame();
+        Assert.Equal("", f.G.Focused());
+        // let go and pressed anew, it moves and repeats as ever
+        f.G.Host.Input.SetHeld(Key.Left, false);
+        f.G.Host.Frame();
+        f.G.Keys("Left");
+        Assert.NotEqual("", f.G.Focused());
+    }
 }
