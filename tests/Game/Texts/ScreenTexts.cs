@@ -28,6 +28,8 @@ public static class ScreenTexts
             ("Canvas/PauseMenu/ResumeButton/ResumeText", "Weiter", "Resume"),
             ("Canvas/PauseMenu/MenuButton/MenuText", "Menü", "Menu"),
             ("Canvas/PauseMenu/QuitButton/QuitText", "Beenden", "Quit"),
+            ("ReplayCanvas/ReplayMarker/MarkerText", "WIEDERHOLUNG", "REPLAY"),
+            ("ReplayCanvas/ReplayKeys", "← → Tempo · P Pause · Esc zurück", "← → speed · P pause · Esc back"),
         ];
 
     public static readonly (string Path, string German, string English)[] GameOver =

@@ -42,6 +42,7 @@ public sealed class TextTableTests
         (typeof(MenuSprache), "Menu"),
         (typeof(QuorvelSprache), "Quorvel"),
         (typeof(FirstFlightHint), "Quorvel"),
+        (typeof(ReplaySprache), "Quorvel"),
         (typeof(RestartSprache), "Restart"),
         (typeof(SettingsSprache), "Einstellungen"),
         (typeof(HilfeSprache), "Hilfe"),
