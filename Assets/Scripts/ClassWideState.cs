@@ -17,6 +17,7 @@ public static class ClassWideState
         Music.ForgetInstance();
         FirstFlightHint.steeredThisRun = false;
         FlightRecorder.LastTape = null;
+        FlightRecorder.LastPlace = -1;
         ReplayWatch.Requested = null;
     }
 }

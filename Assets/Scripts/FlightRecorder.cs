@@ -17,6 +17,11 @@ public sealed class FlightRecorder : Script
     /// <summary>The last flight's tape once the ball has died; class-wide for the tests and the bench.</summary>
     public static FlightTape? LastTape;
 
+    /// <summary>Where the last flight entered the ten best (0 the best), or -1; the game-over screen announces it.</summary>
+    public static int LastPlace = -1;
+
+    public const string SceneName = "Quorvel";
+
     private FlightTape? tape;
 
     /// <summary>The tape being recorded, for the tests.</summary>
@@ -34,6 +39,7 @@ public sealed class FlightRecorder : Script
             asked.Begin(Engine, Marker);
             return;
         }
+        LastPlace = -1;
         var seed = Random.FreshSeed();
         tape = new FlightTape(seed, Time.TimeScale, [
             new(StoreKeys.PlayerRotation.Name, Store.Get(StoreKeys.PlayerRotation)),
@@ -62,5 +68,6 @@ public sealed class FlightRecorder : Script
     {
         done.Finish(new TapeResult(Score.Displayedscore, BallScore?.maxscore ?? 0, Store.Get(StoreKeys.CurrentCoins), frames, seconds));
         LastTape = done;
+        LastPlace = Engine.Records.Offer(done, TapeContent.Hash(Engine.Content, SceneName), Device.LocalDate());
     }
 }

@@ -75,6 +75,7 @@ public sealed partial class Engine
         renderer = services.Renderer;
         Random = new GameRandom(services.RandomSeed);
         Device = new Device(services.DeviceHost, Log, services.DataFolder, services.KeepsFiles);
+        Records = new RecordShelf(services.KeepsFiles ? services.DataFolder : null, Log);
         Types = new ComponentTypes(services.GameAssemblies);
         Lists = new SceneLists(services.GameAssemblies);
         Physics = new PhysicsWorld(this);
@@ -89,6 +90,9 @@ public sealed partial class Engine
     public ContentLibrary Content { get; }
     public GameRandom Random { get; }
     public Device Device { get; }
+
+    /// <summary>The ten best flights and their recordings.</summary>
+    public RecordShelf Records { get; }
     public AudioSettings Audio { get; } = new();
     public ComponentTypes Types { get; }
     public SceneLists Lists { get; }

@@ -31,6 +31,23 @@ public sealed class ReplayTests
     }
 
     [Fact]
+    public async Task A_flight_kept_on_disk_is_watched_from_its_file_alike()
+    {
+        using var folder = new Quorvel.Tests.Platform.Storage.TempFolder();
+        var flown = new GameFixture(dataFolder: folder.Path);
+        var tape = ScriptedFlight.Fly(flown, steerSeed: 21, fps: 60);
+        Assert.Equal(0, FlightRecorder.LastPlace);
+        await flown.Engine.Records.Saving.WaitAsync(TimeSpan.FromSeconds(30), TestContext.Current.CancellationToken);
+
+        var watcher = new GameFixture(dataFolder: folder.Path);
+        var content = TapeContent.Hash(watcher.Engine.Content, "Quorvel");
+        var record = Assert.Single(watcher.Engine.Records.List(content));
+        Assert.Equal((tape.Result!.Score, tape.Result.Coins), (record.Score, record.Coins));
+        var watch = ScriptedFlight.Watch(watcher, watcher.Engine.Records.Tape(record)!);
+        Assert.Equal(ReplayVerdict.Matched, watch.Verdict);
+    }
+
+    [Fact]
     public void Watching_keeps_nothing_in_the_store()
     {
         var flown = new GameFixture();
