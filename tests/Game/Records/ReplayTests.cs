@@ -47,6 +47,34 @@ public sealed class ReplayTests
         Assert.Equal(ReplayVerdict.Matched, watch.Verdict);
     }
 
+    [Theory]
+    [InlineData("", 1)]
+    [InlineData("Right", 2)]
+    [InlineData("Right Right", 4)]
+    [InlineData("Right Right Right", 4)]
+    [InlineData("Right Right Left", 2)]
+    [InlineData("P", 0)]
+    [InlineData("P Space", 1)]
+    public void The_watcher_pauses_and_plays_at_1_2_and_4_times_the_speed(string keys, int framesPerFrame)
+    {
+        var tape = ScriptedFlight.Fly(new GameFixture(), steerSeed: 9, fps: 60);
+        var g = new GameFixture();
+        var watch = new ReplayWatch(tape);
+        ReplayWatch.Requested = watch;
+        g.Open("Quorvel");
+        // past the flight's own pause, which is run through quickly
+        while (watch.FramesPlayed < 6 * 60) g.Host.Frame();
+        foreach (var key in keys.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            g.Engine.Controls.PressKey(Enum.Parse<Key>(key));
+            g.Host.Frame();
+        }
+        var before = watch.FramesPlayed;
+        g.Host.Frames(30);
+        Assert.Equal(30 * framesPerFrame, watch.FramesPlayed - before);
+        Assert.Equal(framesPerFrame == 0, watch.Paused);
+    }
+
     [Fact]
     public void Watching_keeps_nothing_in_the_store()
     {

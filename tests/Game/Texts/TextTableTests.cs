@@ -49,6 +49,7 @@ public sealed class TextTableTests
         (typeof(AboutSprache), "Infos"),
         (typeof(LevelSprache), "Level"),
         (typeof(ShopSprache), "Shop"),
+        (typeof(RekordeSprache), "Rekorde"),
     ];
 
     public static TheoryData<Type, string> TextScripts => [.. Scripts];
