@@ -24,8 +24,8 @@ public sealed class FlightRecorder : Script
 
     private FlightTape? tape;
 
-    /// <summary>The tape being recorded, for the tests.</summary>
-    internal FlightTape? Tape => tape;
+    /// <summary>The tape being recorded (null while one is watched), for the tests and the bench.</summary>
+    public FlightTape? Tape => tape;
     private ReplayWatch? watch;
     private int frames;
     private double seconds;
