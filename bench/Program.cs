@@ -36,6 +36,9 @@
 // it prints how they ended and their scores, and exits with 1 if any flight hit the cap or a game
 // over credited other than the run's coins.
 // `-- --trace` adds the ball's last steps for each flight whose ball fell behind.
+// `-- --replays N` records the soak's first N flights and watches each again on a fresh engine:
+// how many came out identical, the recordings' sizes, and a five-minute flight's file and the time
+// to watch it at full speed; it exits with 1 if any flight came out otherwise.
 using System.Diagnostics;
 using System.Globalization;
 using BenchmarkDotNet.Running;
@@ -59,6 +62,9 @@ if (args.SkipWhile(a => a != "--soak").Skip(1).FirstOrDefault() is { } soak)
     var cap = args.SkipWhile(a => a != "--cap").Skip(1).FirstOrDefault() is { } c ? double.Parse(c, CultureInfo.InvariantCulture) : 600;
     return FlightSoak.Run(int.Parse(soak, CultureInfo.InvariantCulture), cap, args.Contains("--trace"), Console.Out) ? 0 : 1;
 }
+
+if (args.SkipWhile(a => a != "--replays").Skip(1).FirstOrDefault() is { } replays)
+    return ReplayBench.Run(int.Parse(replays, CultureInfo.InvariantCulture), Console.Out) ? 0 : 1;
 
 if (args.SkipWhile(a => a != "--only").Skip(1).FirstOrDefault() == "memory") return Memory(args) ? 0 : 1;
 if (args.SkipWhile(a => a != "--only").Skip(1).FirstOrDefault() == "courses") return CourseBench.Run(Console.Out) ? 0 : 1;

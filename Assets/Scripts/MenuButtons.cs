@@ -2,7 +2,7 @@ using Quorvel.Platform;
 
 namespace Quorvel.Game;
 
-/// <summary>The main menu's button actions, its best-score line and the quit key.</summary>
+/// <summary>The main menu's button actions, its best-score line, the quit key and R for the records.</summary>
 public sealed class MenuButtons : Script
 {
     public UIText? HighscoreText;
@@ -11,6 +11,7 @@ public sealed class MenuButtons : Script
     {
         if (Texts.MainMenu.Highscore.In(Store.Get(StoreKeys.Sprache)) is { } line) HighscoreText?.SetText(line, Store.Get(StoreKeys.HighScore));
         if (Input.GetKeyDown(Key.Escape)) Device.Quit();
+        if (Input.GetKeyDown(Key.R)) Rekorde();
     }
 
     public void startGame()
@@ -27,4 +28,6 @@ public sealed class MenuButtons : Script
     public void Level() => LoadScene("Level");
 
     public void Shop() => LoadScene("Shop");
+
+    public void Rekorde() => LoadScene("Rekorde");
 }

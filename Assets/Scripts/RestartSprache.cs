@@ -9,6 +9,7 @@ public sealed class RestartSprache : Script
     public UIText? RestartText;
     public UIText? MenuText;
     public UIText? RageQuitText;
+    public UIText? RekordeText;
 
     public override void Update()
     {
@@ -20,5 +21,6 @@ public sealed class RestartSprache : Script
         Texts.GameOver.Restart.Show(RestartText, sprache);
         Texts.Menu.Show(MenuText, sprache);
         Texts.GameOver.Ragequit.Show(RageQuitText, sprache);
+        Texts.Records.Open.Show(RekordeText, sprache);
     }
 }

@@ -63,16 +63,19 @@ public sealed partial class Engine
     private Task<SceneBuild>? building;
     private SceneBuild? built;
     private bool scriptsDirty;
+    private readonly ISettingsStore store;
+    private ISettingsStore? standIn;
 
     public Engine(EngineServices services)
     {
-        Store = services.Store;
+        store = services.Store;
         Log = services.Log;
         Content = services.Content;
         inputSource = services.InputSource;
         renderer = services.Renderer;
         Random = new GameRandom(services.RandomSeed);
         Device = new Device(services.DeviceHost, Log, services.DataFolder, services.KeepsFiles);
+        Records = new RecordShelf(services.KeepsFiles ? services.DataFolder : null, Log);
         Types = new ComponentTypes(services.GameAssemblies);
         Lists = new SceneLists(services.GameAssemblies);
         Physics = new PhysicsWorld(this);
@@ -82,11 +85,15 @@ public sealed partial class Engine
 
     public GameTime Time { get; } = new();
     public InputState Input { get; } = new();
-    public ISettingsStore Store { get; }
+    /// <summary>The game's store, or the stand-in a replay plays on (<see cref="UseStandInStore"/>).</summary>
+    public ISettingsStore Store => standIn ?? store;
     public GameLog Log { get; }
     public ContentLibrary Content { get; }
     public GameRandom Random { get; }
     public Device Device { get; }
+
+    /// <summary>The ten best flights and their recordings.</summary>
+    public RecordShelf Records { get; }
     public AudioSettings Audio { get; }
     public ComponentTypes Types { get; }
     public SceneLists Lists { get; }
@@ -139,6 +146,15 @@ public sealed partial class Engine
     /// <summary>Asks for a scene; it replaces the current one at the end of the frame.</summary>
     public void LoadScene(string name) => requestedScene = name;
 
+    /// <summary>Points the scripts at another store until called with null: a replay plays on a copy, so it changes nothing kept.</summary>
+    public void UseStandInStore(ISettingsStore? stand) => standIn = stand;
+
+    /// <summary>While set, the frames are a recording's, not the window's (see <see cref="IFrameFeed"/>).</summary>
+    public IFrameFeed? Feed { get; set; }
+
+    /// <summary>The window's own input while a <see cref="Feed"/> plays: the watcher's keys.</summary>
+    public InputState Controls { get; } = new();
+
     /// <summary>Runs one frame of <paramref name="realSeconds"/> real time.</summary>
     public void RunFrame(double realSeconds)
     {
@@ -150,12 +166,60 @@ public sealed partial class Engine
             SwapWhenReady();
             return;
         }
+        if (Feed is { } feed)
+        {
+            RunFedFrames(feed, realSeconds);
+            return;
+        }
+        inputSource?.Poll(Input);
+        Simulate(realSeconds);
+        renderer?.Render(this);
+        Marks?.Mark(FramePart.Render);
+        ApplyRequestedScene();
+        Device.Cursor.EndFrame(Input, Time.UnscaledDeltaTime);
+        Input.EndFrame();
+        Marks?.Mark(FramePart.SceneRequest);
+    }
+
+    /// <summary>
+    /// One window frame of a recording: the feed reads the watcher's keys and says how many
+    /// recorded frames to run now (none while the watcher pauses), each with its own input and
+    /// duration; the scene is drawn once after them.
+    /// </summary>
+    private void RunFedFrames(IFrameFeed feed, double realSeconds)
+    {
+        inputSource?.Poll(Controls);
+        var count = feed.FramesNow(Controls, realSeconds);
+        for (var i = 0; i < count && Feed == feed; i++)
+        {
+            if (!feed.Next(Input, out var seconds)) break;
+            Simulate(seconds);
+            Input.EndFrame();
+            if (requestedScene is { } asked && (requestedScene = feed.SceneAsked(asked)) is not null) break;
+        }
+        feed.Played();
+        renderer?.Render(this);
+        ApplyRequestedScene();
+        // the watcher's own mouse is what shows the cursor again
+        Device.Cursor.EndFrame(Controls, (float)Math.Clamp(realSeconds, 0, GameTime.MaxUnscaledDeltaTime));
+        Controls.EndFrame();
+    }
+
+    private void ApplyRequestedScene()
+    {
+        if (requestedScene is null) return;
+        if (BuildsScenesAside) BuildAside();
+        else ApplySceneRequest();
+    }
+
+    /// <summary>Everything of a frame up to drawing, on the input already in <see cref="Input"/>.</summary>
+    private void Simulate(double realSeconds)
+    {
         var unscaled = (float)Math.Clamp(realSeconds, 0, GameTime.MaxUnscaledDeltaTime);
         Time.UnscaledDeltaTime = unscaled;
         Time.DeltaTime = unscaled * Time.TimeScale;
         Time.UnscaledTime += unscaled;
 
-        inputSource?.Poll(Input);
         Ui.HandleInput();
         Marks?.Mark(FramePart.Input);
 
@@ -178,16 +242,6 @@ public sealed partial class Engine
         Time.Time += Time.DeltaTime;
         Time.FrameCount++;
         Marks?.Mark(FramePart.Destroys);
-        renderer?.Render(this);
-        Marks?.Mark(FramePart.Render);
-        if (requestedScene is not null)
-        {
-            if (BuildsScenesAside) BuildAside();
-            else ApplySceneRequest();
-        }
-        Device.Cursor.EndFrame(Input, unscaled);
-        Input.EndFrame();
-        Marks?.Mark(FramePart.SceneRequest);
     }
 
     /// <summary>What a scene build left: the builder (its objects, faults, templates), or why it could not run.</summary>

@@ -25,6 +25,7 @@ internal sealed class RaylibInput(GameLog? log = null) : IInputSource
         (KeyboardKey.KpEnter, Key.Enter),
         (KeyboardKey.Space, Key.Space),
         (KeyboardKey.P, Key.P),
+        (KeyboardKey.R, Key.R),
         (KeyboardKey.PageUp, Key.PageUp),
         (KeyboardKey.PageDown, Key.PageDown),
         (KeyboardKey.Home, Key.Home),

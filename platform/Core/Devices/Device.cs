@@ -50,6 +50,14 @@ public sealed class Device
 
     private string SidePath(string name) => Path.Combine(DataFolder, Path.GetFileName(name));
 
+    /// <summary>The local date and time, as a record of a flight shows when it was flown.</summary>
+    public static string LocalDate()
+    {
+#pragma warning disable RS0030 // a record's date is the player's calendar, not game time
+        return DateTime.Now.ToString("yyyy-MM-dd HH:mm", System.Globalization.CultureInfo.InvariantCulture);
+#pragma warning restore RS0030
+    }
+
     public bool QuitRequested { get; private set; }
 
     public SleepTimeout SleepTimeout { get; private set; } = SleepTimeout.SystemSetting;

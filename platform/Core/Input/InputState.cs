@@ -12,6 +12,7 @@ public sealed class InputState
     private readonly bool[] down = new bool[KeyCount];
     private readonly bool[] held = new bool[KeyCount];
     private readonly List<PointerButton> pointerButtons = [];
+    private Vector2? pointerBefore;
 
     // Events gather between frames (from the host's poll or a test) and are cleared when the frame ends.
 
@@ -63,6 +64,33 @@ public sealed class InputState
 
     public void SetHeld(Key key, bool value) => held[(int)key] = value;
 
+    /// <summary>The held keys, one bit per <see cref="Key"/>.</summary>
+    public uint HeldMask => Mask(held);
+
+    /// <summary>The keys pressed this frame, one bit per <see cref="Key"/>.</summary>
+    public uint DownMask => Mask(down);
+
+    /// <summary>Whether the pointer is somewhere else than it was in the frame before.</summary>
+    public bool PointerMovedThisFrame => Pointer != pointerBefore;
+
+    /// <summary>Sets every key at once from masks as <see cref="HeldMask"/> and <see cref="DownMask"/> give them (a replay).</summary>
+    public void SetKeys(uint heldMask, uint downMask)
+    {
+        for (var i = 0; i < KeyCount; i++)
+        {
+            held[i] = (heldMask & (1u << i)) != 0;
+            down[i] = (downMask & (1u << i)) != 0;
+        }
+    }
+
+    private static uint Mask(bool[] keys)
+    {
+        var mask = 0u;
+        for (var i = 0; i < keys.Length; i++)
+            if (keys[i]) mask |= 1u << i;
+        return mask;
+    }
+
     /// <param name="at">Where the pointer was when the button went down, in canvas pixels; null outside the canvas.</param>
     public void PressPointer(Vector2? at) => pointerButtons.Add(new PointerButton(true, at));
 
@@ -74,6 +102,7 @@ public sealed class InputState
     {
         Array.Clear(down);
         pointerButtons.Clear();
+        pointerBefore = Pointer;
         Wheel = 0;
     }
 }

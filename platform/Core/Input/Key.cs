@@ -26,4 +26,6 @@ public enum Key
     End,
     /// <summary>Either shift key; held with Tab it moves the focus backwards.</summary>
     Shift,
+    /// <summary>Opens the records from the main menu.</summary>
+    R,
 }

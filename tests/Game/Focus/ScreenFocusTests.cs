@@ -13,8 +13,9 @@ public sealed class ScreenFocusTests
 
     public static TheoryData<string, string[]> TabOrders => new()
     {
-        { "Menu", ["Canvas/PlayButton", "Canvas/SettingsButtonKreis", "Canvas/HilfeButtonKreis", "Canvas/LevelKreis", "Canvas/ShopButtonKreis"] },
-        { "Restart", ["Canvas/RestartButton", "Canvas/MenuButton", "Canvas/QuitButton", "Canvas/SettingsKreis"] },
+        { "Menu", ["Canvas/PlayButton", "Canvas/SettingsButtonKreis", "Canvas/HilfeButtonKreis", "Canvas/LevelKreis", "Canvas/ShopButtonKreis", "Canvas/RekordeButton"] },
+        { "Restart", ["Canvas/RestartButton", "Canvas/MenuButton", "Canvas/QuitButton", "Canvas/SettingsKreis", "Canvas/RekordeButton"] },
+        { "Rekorde", ["Canvas/BackButton"] },
         { "Einstellungen", ["Canvas/BackButton", "Canvas/MusikOn", "Canvas/MusikOff", "Canvas/RotationOn", "Canvas/RotationOff", "Canvas/SpracheGER", "Canvas/SpracheENG", "Canvas/AboutButton"] },
         { "Hilfe", ["Canvas/BackButton", "ScrollDownPfeil"] },
         { "Infos", ["Canvas/BackButton", "Canvas/RateButton", "Canvas/TwitterButton", "Canvas/JokeButton"] },
@@ -68,11 +69,11 @@ public sealed class ScreenFocusTests
     [InlineData("Menu", "Space", "Quorvel")]
     [InlineData("Menu", "Down Down Enter", "Hilfe")]
     [InlineData("Menu", "Tab Tab Space", "Einstellungen")]
-    [InlineData("Menu", "Tab Shift+Tab Enter", "Shop")]
+    [InlineData("Menu", "Tab Shift+Tab Enter", "Rekorde")]
     [InlineData("Restart", "Enter", "Quorvel")]
     [InlineData("Restart", "Space", "Quorvel")]
     [InlineData("Restart", "Down Down Enter", "Menu")]
-    [InlineData("Restart", "Tab Shift+Tab Enter", "Einstellungen")]
+    [InlineData("Restart", "Tab Shift+Tab Enter", "Rekorde")]
     [InlineData("Einstellungen", "Tab Enter", "Menu")]
     [InlineData("Einstellungen", "Tab Shift+Tab Enter", "Infos")]
     [InlineData("Infos", "Tab Enter", "Einstellungen")]

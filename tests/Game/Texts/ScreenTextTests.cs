@@ -11,6 +11,7 @@ public sealed class ScreenTextTests
         { "Menu", 0 }, { "Menu", 1 }, { "Flight", 0 }, { "Flight", 1 }, { "GameOver", 0 }, { "GameOver", 1 },
         { "Settings", 0 }, { "Settings", 1 }, { "Help", 0 }, { "Help", 1 }, { "About", 0 }, { "About", 1 },
         { "Levels", 0 }, { "Levels", 1 }, { "Shop", 0 }, { "Shop", 1 },
+        { "Records", 0 }, { "Records", 1 },
     };
 
     [Theory]
@@ -44,7 +45,13 @@ public sealed class ScreenTextTests
                 return (Opened(g, "Quorvel"), ScreenTexts.Flight);
             case "GameOver":
                 Score.Displayedscore = 2500;
+                FlightRecorder.LastPlace = 2;
                 return (Opened(g, "Restart"), ScreenTexts.GameOver);
+            case "Records":
+                var tape = new Quorvel.Platform.FlightTape(1, 1, []);
+                tape.Finish(new Quorvel.Platform.TapeResult(2500, 36.2f, 7, 0, 83.4));
+                g.Engine.Records.Offer(tape, Quorvel.Platform.TapeContent.Hash(g.Engine.Content, "Quorvel"), "2026-05-01 14:03");
+                return (Opened(g, "Rekorde"), ScreenTexts.Records);
             case "Settings":
                 return (Opened(g, "Einstellungen"), ScreenTexts.Settings);
             case "Help":

@@ -16,6 +16,7 @@ public static class ScreenTexts
             ("Canvas/HilfeButtonKreis/HilfeText", "?", "?"),
             ("Canvas/ShopButtonKreis/ShopText", "SHOP", "SHOP"),
             ("Canvas/ShopButtonKreis/CoinBadge/DollarText", "€", "$"),
+            ("Canvas/RekordeButton/RekordeText", "Rekorde", "Records"),
         ];
 
     public static readonly (string Path, string German, string English)[] Flight =
@@ -28,6 +29,8 @@ public static class ScreenTexts
             ("Canvas/PauseMenu/ResumeButton/ResumeText", "Weiter", "Resume"),
             ("Canvas/PauseMenu/MenuButton/MenuText", "Menü", "Menu"),
             ("Canvas/PauseMenu/QuitButton/QuitText", "Beenden", "Quit"),
+            ("ReplayCanvas/ReplayMarker/MarkerText", "WIEDERHOLUNG", "REPLAY"),
+            ("ReplayCanvas/ReplayKeys", "← → Tempo · P Pause · Esc zurück", "← → speed · P pause · Esc back"),
         ];
 
     /// <summary>The flight's steering hint while the last input came from a gamepad.</summary>
@@ -43,6 +46,18 @@ public static class ScreenTexts
             ("Canvas/RestartButton/RestartText", "Neustarten", "Restart"),
             ("Canvas/MenuButton/MenuText", "Menü", "Menu"),
             ("Canvas/QuitButton/RagequitText", "Beenden", "Ragequit"),
+            ("Canvas/RekordeButton/RekordeText", "Rekorde", "Records"),
+            ("Canvas/NewEntryText", "Neu in den Rekorden: Platz 3", "New in the records: place 3"),
+        ];
+
+    /// <summary>The records screen with one flight of 2500 points, 7 coins, 83 s and a height of 36, and the rest empty.</summary>
+    public static readonly (string Path, string German, string English)[] Records =
+        [
+            ("Canvas/BackButton/MenuText", "< Menü", "< Menu"),
+            ("Canvas/TitleText", "REKORDE", "RECORDS"),
+            ("Canvas/HintText", "Wähle einen Flug, um ihn anzusehen", "Choose a flight to watch it"),
+            ("Canvas/Row01/Line", "1.  2500 Punkte   Höhe 36 · 7 Münzen · 1:23 · 2026-05-01 14:03", "1.  2500 points   height 36 · 7 coins · 1:23 · 2026-05-01 14:03"),
+            ("Canvas/EmptyText", "Noch keine Flüge.\nFlieg los!", "No flights yet.\nGo and fly!"),
         ];
 
     public static readonly (string Path, string German, string English)[] Settings =

@@ -42,12 +42,14 @@ public sealed class TextTableTests
         (typeof(MenuSprache), "Menu"),
         (typeof(QuorvelSprache), "Quorvel"),
         (typeof(FirstFlightHint), "Quorvel"),
+        (typeof(ReplaySprache), "Quorvel"),
         (typeof(RestartSprache), "Restart"),
         (typeof(SettingsSprache), "Einstellungen"),
         (typeof(HilfeSprache), "Hilfe"),
         (typeof(AboutSprache), "Infos"),
         (typeof(LevelSprache), "Level"),
         (typeof(ShopSprache), "Shop"),
+        (typeof(RekordeSprache), "Rekorde"),
     ];
 
     public static TheoryData<Type, string> TextScripts => [.. Scripts];
