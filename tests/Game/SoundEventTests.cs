@@ -172,6 +172,22 @@ public sealed class SoundEventTests
         Assert.Equal(["heat", "heat", "heat", "explosion", "failure"], failing);
     }
 
+    [Fact]
+    public void A_course_resumed_from_its_pause_counts_down_as_the_flight_does()
+    {
+        var l = new LevelScene();
+        l.Launch(1);
+        l.Engine.Input.PressKey(Key.P);
+        l.Frame();
+        Assert.True(PauseMenu.isPaused);
+        var counting = Heard(l.G.Host, () =>
+        {
+            l.Click("GameCanvas/PauseMenu/ResumeButton");
+            l.FramesUntil(() => !PauseMenu.Timer, 5, "the countdown's end");
+        });
+        Assert.Equal([UiSounds.Press, "tick", "tick", "tick", "go"], counting);
+    }
+
     public static TheoryData<string, string, string[]> Purchases => new()
     {
         { "Coins=150", "theme Blue", [UiSounds.Press, ShopSounds.Bought] },
