@@ -39,6 +39,8 @@
 // `-- --replays N` records the soak's first N flights and watches each again on a fresh engine:
 // how many came out identical, the recordings' sizes, and a five-minute flight's file and the time
 // to watch it at full speed; it exits with 1 if any flight came out otherwise.
+// `-- --tape-sizes FILE...` prints the frames, size and bytes per minute at 60 fps of recordings a
+// game wrote (its data folder's records/).
 using System.Diagnostics;
 using System.Globalization;
 using BenchmarkDotNet.Running;
@@ -65,6 +67,8 @@ if (args.SkipWhile(a => a != "--soak").Skip(1).FirstOrDefault() is { } soak)
 
 if (args.SkipWhile(a => a != "--replays").Skip(1).FirstOrDefault() is { } replays)
     return ReplayBench.Run(int.Parse(replays, CultureInfo.InvariantCulture), Console.Out) ? 0 : 1;
+
+if (args.SkipWhile(a => a != "--tape-sizes").Skip(1).ToList() is [_, ..] tapeFiles) return ReplayBench.Sizes(tapeFiles, Console.Out) ? 0 : 1;
 
 if (args.SkipWhile(a => a != "--only").Skip(1).FirstOrDefault() == "memory") return Memory(args) ? 0 : 1;
 if (args.SkipWhile(a => a != "--only").Skip(1).FirstOrDefault() == "courses") return CourseBench.Run(Console.Out) ? 0 : 1;

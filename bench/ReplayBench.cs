@@ -41,6 +41,25 @@ internal static class ReplayBench
         return identical == flights;
     }
 
+    /// <summary>Recordings a game wrote (its records/ folder): each one's frames and size, and its bytes per minute at 60 frames per second.</summary>
+    public static bool Sizes(IEnumerable<string> files, TextWriter output)
+    {
+        var read = true;
+        foreach (var path in files)
+        {
+            var bytes = File.ReadAllBytes(path);
+            if (TapeFile.Read(bytes, TapeFile.ContentOf(bytes) ?? "", out var problem) is not { } tape)
+            {
+                output.WriteLine($"  {Path.GetFileName(path)}: not read ({problem})");
+                read = false;
+                continue;
+            }
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  {Path.GetFileName(path)}: {tape.Frames} frames, {bytes.Length} B, {bytes.Length * 3600.0 / tape.Frames:F0} B per minute at 60 fps"));
+        }
+        return read;
+    }
+
     private static ReplayWatch Watch(FlightTape tape, out TimeSpan took)
     {
         ClassWideState.Reset();

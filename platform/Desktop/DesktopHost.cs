@@ -131,7 +131,9 @@ public static class DesktopHost
         var last = clock.Elapsed.TotalSeconds;
         var warm = 0.0;
         var warmBytes = 0L;
-        var dt = 1.0 / HostOptions.DefaultFps;
+        // whole milliseconds, so a recording keeps each frame's duration in a byte
+        var frameClock = new FrameClock();
+        var dt = frameClock.Next(1.0 / HostOptions.DefaultFps);
         Task<MusicPlayer>? opening = null;
         var firstDrawn = false;
         var cursor = new WindowCursor();
@@ -170,7 +172,7 @@ public static class DesktopHost
             music?.Update(engine);
             if (engine.Device.QuitRequested || signals.QuitRequested) break;
             var now = clock.Elapsed.TotalSeconds;
-            dt = now - last;
+            dt = frameClock.Next(now - last);
             last = now;
             if (engine.Time.FrameCount == WarmUpFrames)
             {

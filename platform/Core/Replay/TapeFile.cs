@@ -12,7 +12,7 @@ namespace Quorvel.Platform;
 /// </summary>
 public static class TapeFile
 {
-    public const int Version = 1;
+    public const int Version = 2;
 
     /// <summary>A five-minute flight takes a few kilobytes; anything this big is not ours.</summary>
     public const int MaxBytes = 1 << 20;

@@ -5,7 +5,9 @@ namespace Quorvel.Platform;
 
 /// <summary>
 /// What a tape keeps of one frame's input. On the tape a frame is a byte of what changed, then
-/// the new values: the duration, axis and tilt as the exact floats, the focus and pointer flags,
+/// the new values: the duration as a count of whole milliseconds where it is one (the window's
+/// clock, <see cref="FrameClock"/>), else as the exact float, the axis and tilt as the exact
+/// floats, the focus and pointer flags,
 /// the held keys, the keys pressed and the pointer's presses with where they were. The pointer's
 /// own position is kept only as whether it moved: what it moved over changes nothing in a flight,
 /// but a move hides the focus ring.
@@ -14,7 +16,10 @@ internal readonly record struct TapeFrame(float Seconds, float Horizontal, float
 {
     public const byte Focused = 1, PointerInside = 2, PointerMoved = 4, PointerHeld = 8;
 
-    private const byte SecondsChanged = 1, HorizontalChanged = 2, TiltChanged = 4, FlagsChanged = 8, HeldChanged = 16, KeysDown = 32, Pointer = 64;
+    private const byte SecondsChanged = 1, HorizontalChanged = 2, TiltChanged = 4, FlagsChanged = 8, HeldChanged = 16, KeysDown = 32, Pointer = 64, SecondsInUnits = 128;
+
+    /// <summary>Longest duration kept as a count; the engine caps a frame far below it.</summary>
+    private const uint MostUnits = 1 << 14;
 
     public static TapeFrame Of(InputState input, float seconds, uint ignored)
     {
@@ -35,7 +40,7 @@ internal readonly record struct TapeFrame(float Seconds, float Horizontal, float
     public byte ChangesFrom(in TapeFrame before)
     {
         byte c = 0;
-        if (BitConverter.SingleToInt32Bits(Seconds) != BitConverter.SingleToInt32Bits(before.Seconds)) c |= SecondsChanged;
+        if (BitConverter.SingleToInt32Bits(Seconds) != BitConverter.SingleToInt32Bits(before.Seconds)) c |= (byte)(InUnits(Seconds, out _) ? SecondsChanged | SecondsInUnits : SecondsChanged);
         if (BitConverter.SingleToInt32Bits(Horizontal) != BitConverter.SingleToInt32Bits(before.Horizontal)) c |= HorizontalChanged;
         if (BitConverter.SingleToInt32Bits(Tilt) != BitConverter.SingleToInt32Bits(before.Tilt)) c |= TiltChanged;
         if (Flags != before.Flags) c |= FlagsChanged;
@@ -48,7 +53,12 @@ internal readonly record struct TapeFrame(float Seconds, float Horizontal, float
     public void WriteChanges(byte changes, in TapeFrame before, byte[] data, ref int at)
     {
         data[at++] = changes;
-        if ((changes & SecondsChanged) != 0) WriteFloat(data, ref at, Seconds);
+        if ((changes & SecondsInUnits) != 0)
+        {
+            InUnits(Seconds, out var units);
+            WriteCount(data, ref at, units);
+        }
+        else if ((changes & SecondsChanged) != 0) WriteFloat(data, ref at, Seconds);
         if ((changes & HorizontalChanged) != 0) WriteFloat(data, ref at, Horizontal);
         if ((changes & TiltChanged) != 0) WriteFloat(data, ref at, Tilt);
         if ((changes & FlagsChanged) != 0) data[at++] = Flags;
@@ -77,7 +87,12 @@ internal readonly record struct TapeFrame(float Seconds, float Horizontal, float
         var flags = frame.Flags;
         var held = frame.Held;
         var down = 0u;
-        if ((changes & SecondsChanged) != 0 && !TryReadFloat(data, ref at, out seconds)) return false;
+        if ((changes & SecondsInUnits) != 0)
+        {
+            if ((changes & SecondsChanged) == 0 || !TryReadCount(data, ref at, out var units) || units > MostUnits) return false;
+            seconds = FromUnits(units);
+        }
+        else if ((changes & SecondsChanged) != 0 && !TryReadFloat(data, ref at, out seconds)) return false;
         if ((changes & HorizontalChanged) != 0 && !TryReadFloat(data, ref at, out horizontal)) return false;
         if ((changes & TiltChanged) != 0 && !TryReadFloat(data, ref at, out tilt)) return false;
         if ((changes & FlagsChanged) != 0)
@@ -109,6 +124,17 @@ internal readonly record struct TapeFrame(float Seconds, float Horizontal, float
         frame = new TapeFrame(seconds, horizontal, tilt, flags, held, down, 0);
         return true;
     }
+
+    /// <summary>Whether <paramref name="seconds"/> is exactly what a whole number of units reads back as.</summary>
+    private static bool InUnits(float seconds, out uint units)
+    {
+        var n = Math.Round((double)seconds * FrameClock.UnitsPerSecond);
+        units = n is >= 0 and <= MostUnits ? (uint)n : 0;
+        return n is >= 0 and <= MostUnits && BitConverter.SingleToInt32Bits(FromUnits(units)) == BitConverter.SingleToInt32Bits(seconds);
+    }
+
+    // as the engine takes the host's duration: the double of the units, made a float
+    private static float FromUnits(uint units) => (float)((double)units / FrameClock.UnitsPerSecond);
 
     public static void WriteCount(byte[] data, ref int at, uint value)
     {

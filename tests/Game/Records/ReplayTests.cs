@@ -47,6 +47,21 @@ public sealed class ReplayTests
         Assert.Equal(ReplayVerdict.Matched, watch.Verdict);
     }
 
+    [Fact]
+    public void A_flight_on_the_window_clock_is_watched_alike_from_its_file()
+    {
+        var window = new Quorvel.Tests.Platform.Replay.WindowFrames(seed: 8);
+        var tape = ScriptedFlight.Fly(new GameFixture(), steerSeed: 13, fps: 60, window.Next);
+        var content = TapeContent.Hash(ContentLibrary.Default(), "Quorvel");
+        var read = TapeFile.Read(TapeFile.Write(tape, content), content, out var problem);
+        Assert.True(read is not null, problem);
+
+        var watcher = new GameFixture();
+        var watch = ScriptedFlight.Watch(watcher, read);
+        Assert.True(watch.Verdict == ReplayVerdict.Matched, string.Join("\n", watcher.Host.Log.Lines));
+        Assert.Equal(tape.Result!.Score, Score.Displayedscore);
+    }
+
     [Theory]
     [InlineData("", 1)]
     [InlineData("Right", 2)]

@@ -10,7 +10,8 @@ namespace Quorvel.Tests.Game.Records;
 internal static class ScriptedFlight
 {
     /// <summary>Flies a flight on <paramref name="g"/> until the game over; returns its tape.</summary>
-    public static FlightTape Fly(GameFixture g, int steerSeed, double fps)
+    /// <param name="frameSeconds">Each frame's duration, when not 1/<paramref name="fps"/> each.</param>
+    public static FlightTape Fly(GameFixture g, int steerSeed, double fps, Func<double>? frameSeconds = null)
     {
         Assert.True(g.Engine.LoadSceneNow("Quorvel"));
         var steering = new GameRandom(steerSeed);
@@ -29,7 +30,7 @@ internal static class ScriptedFlight
             // once the flight is under way: paused by its button, resumed by P, while steering
             if (frames == (int)(3 * fps)) g.Host.Tap(g.Get<UIButton>("Canvas/PauseButton").CanvasPosition);
             if (frames == (int)(4 * fps)) g.Host.Input.PressKey(Key.P);
-            g.Host.Frame(dt);
+            g.Host.Frame(frameSeconds?.Invoke() ?? dt);
         }
         Assert.Equal("Restart", g.Engine.SceneName);
         return Assert.IsType<FlightTape>(FlightRecorder.LastTape);
