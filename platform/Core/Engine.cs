@@ -530,8 +530,9 @@ public sealed partial class Engine
         {
             var o = objects[i];
             if (o.IsDestroyRequested) continue;
-            foreach (var c in o.Components)
-                if (c is T t) into.Add(t);
+            var components = o.Components;
+            for (var j = 0; j < components.Count; j++)
+                if (components[j] is T t) into.Add(t);
         }
     }
 

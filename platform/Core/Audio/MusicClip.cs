@@ -43,24 +43,12 @@ public sealed class MusicClip
     /// <summary>The samples as a 16-bit stereo WAV file, for players that load from memory.</summary>
     public byte[] ToWav()
     {
-        const int headerSize = 44;
         var samples = Samples;
         var dataSize = samples.Length * 2;
-        var wav = new byte[headerSize + dataSize];
+        var wav = new byte[WavHeader.Size + dataSize];
         var s = wav.AsSpan();
-        "RIFF"u8.CopyTo(s);
-        BinaryPrimitives.WriteInt32LittleEndian(s[4..], headerSize - 8 + dataSize);
-        "WAVEfmt "u8.CopyTo(s[8..]);
-        BinaryPrimitives.WriteInt32LittleEndian(s[16..], 16);
-        BinaryPrimitives.WriteInt16LittleEndian(s[20..], 1); // PCM
-        BinaryPrimitives.WriteInt16LittleEndian(s[22..], 2); // channels
-        BinaryPrimitives.WriteInt32LittleEndian(s[24..], SampleRate);
-        BinaryPrimitives.WriteInt32LittleEndian(s[28..], SampleRate * 4);
-        BinaryPrimitives.WriteInt16LittleEndian(s[32..], 4); // bytes per frame
-        BinaryPrimitives.WriteInt16LittleEndian(s[34..], 16);
-        "data"u8.CopyTo(s[36..]);
-        BinaryPrimitives.WriteInt32LittleEndian(s[40..], dataSize);
-        for (var i = 0; i < samples.Length; i++) BinaryPrimitives.WriteInt16LittleEndian(s[(headerSize + 2 * i)..], samples[i]);
+        WavHeader.Write(s, SampleRate, dataSize);
+        for (var i = 0; i < samples.Length; i++) BinaryPrimitives.WriteInt16LittleEndian(s[(WavHeader.Size + 2 * i)..], samples[i]);
         return wav;
     }
 

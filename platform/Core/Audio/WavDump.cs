@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using System.Runtime.InteropServices;
 
 namespace Quorvel.Platform;
@@ -9,25 +8,15 @@ namespace Quorvel.Platform;
 /// </summary>
 public sealed class WavDump : IDisposable
 {
-    private const int HeaderSize = 44;
     private readonly FileStream file;
-    private readonly byte[] header = new byte[HeaderSize];
+    private readonly int sampleRate;
+    private readonly byte[] header = new byte[WavHeader.Size];
     private long dataBytes;
 
     private WavDump(FileStream file, int sampleRate)
     {
         this.file = file;
-        var s = header.AsSpan();
-        "RIFF"u8.CopyTo(s);
-        "WAVEfmt "u8.CopyTo(s[8..]);
-        BinaryPrimitives.WriteInt32LittleEndian(s[16..], 16);
-        BinaryPrimitives.WriteInt16LittleEndian(s[20..], 1); // PCM
-        BinaryPrimitives.WriteInt16LittleEndian(s[22..], 2); // channels
-        BinaryPrimitives.WriteInt32LittleEndian(s[24..], sampleRate);
-        BinaryPrimitives.WriteInt32LittleEndian(s[28..], sampleRate * 4);
-        BinaryPrimitives.WriteInt16LittleEndian(s[32..], 4); // bytes per frame
-        BinaryPrimitives.WriteInt16LittleEndian(s[34..], 16);
-        "data"u8.CopyTo(s[36..]);
+        this.sampleRate = sampleRate;
         WriteHeader();
     }
 
@@ -58,13 +47,11 @@ public sealed class WavDump : IDisposable
 
     private void WriteHeader()
     {
-        var data = (int)Math.Min(dataBytes, int.MaxValue - HeaderSize);
-        BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(4), HeaderSize - 8 + data);
-        BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(40), data);
+        WavHeader.Write(header, sampleRate, (int)Math.Min(dataBytes, int.MaxValue - WavHeader.Size));
         var end = file.Position;
         file.Position = 0;
         file.Write(header);
-        file.Position = Math.Max(end, HeaderSize);
+        file.Position = Math.Max(end, WavHeader.Size);
     }
 
     public void Dispose() => file.Dispose();
